@@ -1,1 +1,3 @@
-System.Console.WriteLine("Velmor");
+using Velmor.Desktop.Host;
+
+return new DesktopHost(Console.Error).Run();

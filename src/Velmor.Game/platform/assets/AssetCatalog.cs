@@ -9,7 +9,8 @@ namespace Velmor.Platform;
 /// </summary>
 public sealed class AssetCatalog
 {
-    public const string SpriteCatalogName = "sprites.json";
+    /// <summary>Folder of sprite catalogues: every JSON file in it lists sprites by name.</summary>
+    public const string SpriteCatalogFolder = "sprites";
 
     private readonly Dictionary<string, SpriteRef>? sprites;
     private readonly Dictionary<string, AudioClipRef> clips = [];
@@ -51,8 +52,13 @@ public sealed class AssetCatalog
 
     public SpriteRef? FindSprite(string name) => sprites is not null && sprites.TryGetValue(name, out SpriteRef? s) ? s : null;
 
-    public TextResource Text(string assetName) =>
-        Cached(texts, assetName, () => new TextResource(assetName, File.ReadAllText(ExistingFile(assetName))));
+    /// <summary>A text asset; an XML one must be well-formed.</summary>
+    public TextResource Text(string assetName) => Cached(texts, assetName, () =>
+    {
+        string text = File.ReadAllText(ExistingFile(assetName));
+        if (assetName.EndsWith(".xml", StringComparison.OrdinalIgnoreCase)) XmlCheck.WellFormed(text, Path.Combine("assets", assetName));
+        return new TextResource(assetName, text);
+    });
 
     public AudioClipRef Clip(string assetName) =>
         Cached(clips, assetName, () => new AudioClipRef(assetName, SoundSourceLoader.Load(assetName, ExistingFile(assetName))));
@@ -71,27 +77,31 @@ public sealed class AssetCatalog
 
     private Dictionary<string, SpriteRef> LoadSprites()
     {
-        string file = ExistingFile(SpriteCatalogName);
-        string shown = Path.Combine("assets", SpriteCatalogName);
+        string folder = FullPath(SpriteCatalogFolder);
+        if (!Directory.Exists(folder)) throw new AssetException(Path.Combine("assets", SpriteCatalogFolder), "", "the sprite catalogue folder does not exist");
         var result = new Dictionary<string, SpriteRef>();
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(file), JsonReading.Options);
-            foreach (JsonProperty entry in doc.RootElement.GetProperty("sprites").EnumerateObject())
-            {
-                string place = $"sprite '{entry.Name}'";
-                string svg = JsonReading.String(entry.Value, "svg", shown, place);
-                string svgFile = ExistingFile(svg);
-                SvgCheck.Validate(svgFile, Path.Combine("assets", svg));
-                Vec2 size = JsonReading.Vec2(entry.Value, "size", shown, place);
-                Vec2 pivot = entry.Value.TryGetProperty("pivot", out _) ? JsonReading.Vec2(entry.Value, "pivot", shown, place) : new Vec2(0.5f, 0.5f);
-                result[entry.Name] = new SpriteRef(entry.Name, svgFile, size, pivot);
-            }
-        }
-        catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException)
-        {
-            throw new AssetException(shown, "", e.Message);
-        }
+        foreach (string file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            LoadSpriteCatalogue(file, Path.Combine("assets", SpriteCatalogFolder, Path.GetFileName(file)), result);
         return result;
+    }
+
+    private void LoadSpriteCatalogue(string file, string shown, Dictionary<string, SpriteRef> into)
+    {
+        using JsonDocument doc = JsonReading.Parse(file, shown);
+        JsonElement list = JsonReading.Required(doc.RootElement, "sprites", shown, "");
+        if (list.ValueKind != JsonValueKind.Object) throw new AssetException(shown, "", "'sprites' must map names to sprites");
+        foreach (JsonProperty entry in list.EnumerateObject())
+        {
+            string place = $"sprite '{entry.Name}'";
+            if (into.ContainsKey(entry.Name)) throw new AssetException(shown, place, "a sprite of this name is already defined");
+            string svg = JsonReading.String(entry.Value, "svg", shown, place);
+            string svgFile = FullPath(svg);
+            if (!File.Exists(svgFile)) throw new AssetException(shown, place, $"its SVG assets/{svg} does not exist");
+            SvgCheck.Validate(svgFile, Path.Combine("assets", svg));
+            Vec2 size = JsonReading.Vec2(entry.Value, "size", shown, place);
+            if (size.X <= 0f || size.Y <= 0f) throw new AssetException(shown, place, "'size' must be positive");
+            Vec2 pivot = entry.Value.TryGetProperty("pivot", out _) ? JsonReading.Vec2(entry.Value, "pivot", shown, place) : new Vec2(0.5f, 0.5f);
+            into[entry.Name] = new SpriteRef(entry.Name, svgFile, size, pivot);
+        }
     }
 }

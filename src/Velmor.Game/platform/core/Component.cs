@@ -24,9 +24,16 @@ public abstract class Component
 
     internal void Attach(SceneObject target) => owner = target;
 
-    protected internal virtual void Created() { }
-    protected internal virtual void BeforeFirstFrame() { }
-    protected internal virtual void EveryFrame() { }
-    protected internal virtual void ApplicationPaused(bool paused) { }
-    protected internal virtual void ApplicationQuitting() { }
+    protected virtual void Created() { }
+    protected virtual void BeforeFirstFrame() { }
+    protected virtual void EveryFrame() { }
+    protected virtual void ApplicationPaused(bool paused) { }
+    protected virtual void ApplicationQuitting() { }
+
+    // The engine drives the life cycle through these; the steps themselves stay protected.
+    internal void RunCreated() => Created();
+    internal void RunBeforeFirstFrame() => BeforeFirstFrame();
+    internal void RunEveryFrame() => EveryFrame();
+    internal void RunApplicationPaused(bool paused) => ApplicationPaused(paused);
+    internal void RunApplicationQuitting() => ApplicationQuitting();
 }

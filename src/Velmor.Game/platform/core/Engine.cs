@@ -1,7 +1,18 @@
 namespace Velmor.Platform;
 
 /// <summary>What a host hands the engine: the machine's services and the frame-independent sources of chance and storage.</summary>
-public sealed record EngineServices(IPreferenceStorage PreferenceStorage, IPlatformShell Shell, IAudioOutput Audio, int RandomSeed);
+public sealed record EngineServices(
+    IPreferenceStorage PreferenceStorage,
+    IPlatformShell Shell,
+    IAudioOutput Audio,
+    IGameServicesClient GameServices,
+    IRewardedVideoClient RewardedVideo,
+    int RandomSeed)
+{
+    /// <summary>Services with no online clients worth speaking of: the recording stand-ins.</summary>
+    public EngineServices(IPreferenceStorage PreferenceStorage, IPlatformShell Shell, IAudioOutput Audio, int RandomSeed)
+        : this(PreferenceStorage, Shell, Audio, new RecordingGameServices(), new ScriptedRewardedVideo(), RandomSeed) { }
+}
 
 /// <summary>
 /// The engine that runs the one scene. A host builds it, loads the scene, then calls <see cref="Frame"/> once per
@@ -18,6 +29,8 @@ public sealed class Engine
         Preferences = new PreferenceStore(services.PreferenceStorage);
         Shell = services.Shell;
         Audio = services.Audio;
+        GameServices = services.GameServices;
+        RewardedVideo = services.RewardedVideo;
         Scene = new Scene(this);
         SetScreenSize(screenWidth, screenHeight);
     }
@@ -31,6 +44,8 @@ public sealed class Engine
     public PreferenceStore Preferences { get; }
     public IPlatformShell Shell { get; }
     public IAudioOutput Audio { get; }
+    public IGameServicesClient GameServices { get; }
+    public IRewardedVideoClient RewardedVideo { get; }
     public Scene Scene { get; }
     public AssetCatalog Assets { get; private set; } = AssetCatalog.Empty;
     public int ScreenWidth { get; private set; }
@@ -63,7 +78,7 @@ public sealed class Engine
 
         IReadOnlyList<Component> all = Scene.Components;
         for (int i = 0; i < all.Count; i++)
-            if (all[i].HasStarted && all[i].Owner.IsShownInScene) all[i].EveryFrame();
+            if (all[i].HasStarted && all[i].Owner.IsShownInScene) all[i].RunEveryFrame();
         for (int i = 0; i < all.Count; i++)
             if (all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
 
@@ -75,12 +90,12 @@ public sealed class Engine
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void NotifyApplicationPaused(bool paused)
     {
-        foreach (Component c in Scene.Components.ToArray()) c.ApplicationPaused(paused);
+        foreach (Component c in Scene.Components.ToArray()) c.RunApplicationPaused(paused);
     }
 
     public void NotifyApplicationQuitting()
     {
-        foreach (Component c in Scene.Components.ToArray()) c.ApplicationQuitting();
+        foreach (Component c in Scene.Components.ToArray()) c.RunApplicationQuitting();
     }
 
     private void StartNewComponents()
@@ -91,7 +106,7 @@ public sealed class Engine
         {
             if (all[i].HasStarted) continue;
             all[i].HasStarted = true;
-            all[i].BeforeFirstFrame();
+            all[i].RunBeforeFirstFrame();
         }
     }
 }

@@ -56,7 +56,7 @@ public sealed class Scene
     internal void Register(Component component)
     {
         components.Add(component);
-        if (isLive) component.Created();
+        if (isLive) component.RunCreated();
     }
 
     /// <summary>Creates the components that the scene was built with, in their order.</summary>
@@ -64,6 +64,6 @@ public sealed class Scene
     {
         int builtWith = components.Count;
         isLive = true;
-        for (int i = 0; i < builtWith; i++) components[i].Created();
+        for (int i = 0; i < builtWith; i++) components[i].RunCreated();
     }
 }

@@ -1,0 +1,118 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Velmor.Desktop.Audio;
+using Velmor.Desktop.Rendering;
+using Velmor.Desktop.Services;
+using Velmor.Platform;
+
+namespace Velmor.Desktop.Host;
+
+/// <summary>
+/// Hosts the game in a resizable raylib window. Each frame: read input, run the engine's frame, draw its
+/// picture. Losing focus or minimising freezes game time (the paused notification); closing the window,
+/// SIGINT and SIGTERM are the quit notification, after which the game exits cleanly.
+/// </summary>
+internal sealed class DesktopHost
+{
+    private const string Title = "Velmor";
+    private const int DefaultWidth = 1280, DefaultHeight = 720;
+    private const float LongestFrame = 1f / 3f;
+    private const float FirstFrameTime = 1f / 60f;
+
+    private readonly TextWriter diagnostics;
+    private volatile bool quitSignalled;
+
+    public DesktopHost(TextWriter diagnostics) => this.diagnostics = diagnostics;
+
+    public int Run()
+    {
+        using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
+        using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
+
+        string dataFolder = UserDataFolder.Resolve();
+        var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
+        var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
+        Raylib.SetTargetFPS(60);
+        try
+        {
+            using var audio = RaylibAudioOutput.Open(diagnostics);
+            using var renderer = new RaylibRenderer(diagnostics);
+            var engine = new Engine(new EngineServices(storage, shell, audio, new UnavailableGameServices(), new UnavailableRewardedVideo(),
+                Environment.TickCount), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            try
+            {
+                engine.LoadScene(Path.Combine(AppContext.BaseDirectory, "assets"));
+            }
+            catch (AssetException e)
+            {
+                diagnostics.WriteLine($"Velmor cannot start: {e.Message}");
+                return 1;
+            }
+            Loop(engine, shell, audio, renderer);
+            engine.NotifyApplicationQuitting();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void OnQuitSignal(PosixSignalContext context)
+    {
+        context.Cancel = true; // We end the loop ourselves, after saving.
+        quitSignalled = true;
+    }
+
+    private void Loop(Engine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer)
+    {
+        bool paused = false, hadFocus = false;
+        float nextFrameTime = FirstFrameTime;
+        DrawList picture = engine.Draw();
+        while (!quitSignalled && !engine.QuitRequested && !Raylib.WindowShouldClose())
+        {
+            bool focused = Raylib.IsWindowFocused();
+            hadFocus |= focused;
+            // Some X servers never report focus; only a focus that was there and went away pauses.
+            bool shouldPause = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+            if (shouldPause != paused)
+            {
+                paused = shouldPause;
+                if (paused) audio.PauseAll(); else audio.ResumeAll();
+                engine.NotifyApplicationPaused(paused);
+                nextFrameTime = FirstFrameTime;
+            }
+
+            if (!paused)
+            {
+                int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+                engine.SetScreenSize(width, height);
+                float scaleX = width / (float)Math.Max(1, Raylib.GetScreenWidth());
+                float scaleY = height / (float)Math.Max(1, Raylib.GetScreenHeight());
+                engine.Frame(nextFrameTime, RaylibInput.Read(scaleX, scaleY));
+                audio.Update();
+                picture = engine.Draw();
+            }
+
+            Raylib.BeginDrawing();
+            renderer.Render(picture);
+            foreach (string file in shell.TakePendingCaptures()) Capture(file);
+            Raylib.EndDrawing();
+            nextFrameTime = Math.Min(Raylib.GetFrameTime(), LongestFrame);
+        }
+    }
+
+    private void Capture(string file)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        Image image = Raylib.LoadImageFromScreen();
+        if (!Raylib.ExportImage(image, file)) diagnostics.WriteLine($"Velmor: could not save the screenshot {file}");
+        Raylib.UnloadImage(image);
+    }
+}

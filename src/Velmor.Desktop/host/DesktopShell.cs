@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Globalization;
+using Velmor.Platform;
+
+namespace Velmor.Desktop.Host;
+
+/// <summary>The desktop's side of the shell: links open in the browser, the language comes from the system's culture.</summary>
+internal sealed class DesktopShell(TextWriter diagnostics, string screenshotFolder) : IPlatformShell
+{
+    private readonly Queue<string> pendingCaptures = new();
+
+    public string SystemLanguageName => EnglishLanguageName(CultureInfo.CurrentUICulture);
+
+    /// <summary>"German" for de-AT, "Chinese" for zh-Hans-CN: the broadest neutral culture's English name.</summary>
+    public static string EnglishLanguageName(CultureInfo culture)
+    {
+        CultureInfo neutral = culture;
+        while (!neutral.Parent.Equals(CultureInfo.InvariantCulture)) neutral = neutral.Parent;
+        return neutral.Equals(CultureInfo.InvariantCulture) ? "English" : neutral.EnglishName;
+    }
+
+    public void OpenUrl(string url)
+    {
+        // Only web links, handed to the system's opener as one argument, never through a shell.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            diagnostics.WriteLine($"Velmor: not opening '{url}': only web links are opened.");
+            return;
+        }
+        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        try
+        {
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            start.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(start)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            diagnostics.WriteLine($"Velmor: could not open {uri.AbsoluteUri}: {e.Message}");
+        }
+    }
+
+    public void CaptureScreen(string fileName) => pendingCaptures.Enqueue(Path.Combine(screenshotFolder, Path.GetFileName(fileName)));
+
+    /// <summary>Screenshots asked for during this frame, as full paths.</summary>
+    public IEnumerable<string> TakePendingCaptures()
+    {
+        while (pendingCaptures.Count > 0) yield return pendingCaptures.Dequeue();
+    }
+}

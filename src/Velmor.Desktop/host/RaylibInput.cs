@@ -1,0 +1,34 @@
+using Raylib_cs;
+using Velmor.Platform;
+
+namespace Velmor.Desktop.Host;
+
+/// <summary>Reads the keyboard and mouse into the engine's input frame.</summary>
+internal static class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right), (Key.S, KeyboardKey.S),
+    ];
+
+    /// <summary>The mouse position is scaled from window coordinates to the pixels the game draws in.</summary>
+    public static InputFrame Read(float pixelScaleX, float pixelScaleY)
+    {
+        var held = new HashSet<Key>();
+        var wentDown = new HashSet<Key>();
+        foreach ((Key key, KeyboardKey raylibKey) in Keys)
+        {
+            if (Raylib.IsKeyDown(raylibKey)) held.Add(key);
+            if (Raylib.IsKeyPressed(raylibKey)) wentDown.Add(key);
+        }
+        System.Numerics.Vector2 mouse = Raylib.GetMousePosition();
+        var pointer = new PointerState(
+            new Vec2(mouse.X * pixelScaleX, mouse.Y * pixelScaleY),
+            Raylib.IsMouseButtonDown(MouseButton.Left),
+            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            Raylib.IsMouseButtonReleased(MouseButton.Left));
+        return new InputFrame(held, wentDown, pointer);
+    }
+}

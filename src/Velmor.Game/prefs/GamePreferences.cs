@@ -1,0 +1,64 @@
+using Velmor.Platform;
+using Velmor.Services;
+
+namespace Velmor.Prefs;
+
+/// <summary>
+/// Everything that outlives a run, as integer properties that read and write the preference store
+/// directly. Creation writes the default of every key the store lacks; going to the background and
+/// quitting record the game-services sign-in and save.
+/// </summary>
+public sealed class GamePreferences : Component
+{
+    /// <summary>The keys in the order the defaults are written; this is the player's data file format.</summary>
+    public static readonly IReadOnlyList<(string Key, int Default)> Keys =
+    [
+        ("bestscore", 0),
+        ("gamesplayed", 0),
+        ("sound", 1),
+        ("music", 1),
+        ("tutorial", 1),
+        ("language", 0),
+        ("googleplayserviceslogin", 1),
+        ("missionindex", 0),
+        ("firstgame", 0),
+        ("newgame", 0),
+    ];
+
+    public static GamePreferences Instance { get; private set; } = null!;
+
+    private PreferenceStore Store => Engine.Preferences;
+
+    public int BestScore { get => Store.GetInt("bestscore"); set => Store.SetInt("bestscore", value); }
+    public int GamesPlayed { get => Store.GetInt("gamesplayed"); set => Store.SetInt("gamesplayed", value); }
+    public int Sound { get => Store.GetInt("sound"); set => Store.SetInt("sound", value); }
+    public int Music { get => Store.GetInt("music"); set => Store.SetInt("music", value); }
+    public int Tutorial { get => Store.GetInt("tutorial"); set => Store.SetInt("tutorial", value); }
+    public int Language { get => Store.GetInt("language"); set => Store.SetInt("language", value); }
+    public int GooglePlayServicesLogIn { get => Store.GetInt("googleplayserviceslogin"); set => Store.SetInt("googleplayserviceslogin", value); }
+    public int MissionIndex { get => Store.GetInt("missionindex"); set => Store.SetInt("missionindex", value); }
+    public int FirstGame { get => Store.GetInt("firstgame"); set => Store.SetInt("firstgame", value); }
+    public int NewGame { get => Store.GetInt("newgame"); set => Store.SetInt("newgame", value); }
+
+    protected override void Created()
+    {
+        Instance = this;
+        foreach ((string key, int defaultValue) in Keys)
+            if (!Store.HasKey(key)) Store.SetInt(key, defaultValue);
+    }
+
+    protected override void ApplicationPaused(bool paused)
+    {
+        if (!paused) return;
+        SaveWithSignInState();
+    }
+
+    protected override void ApplicationQuitting() => SaveWithSignInState();
+
+    /// <summary>Records whether the player is signed in to the game services now, then writes everything to disk.</summary>
+    public void SaveWithSignInState()
+    {
+        PlayServicesController.Instance?.SaveGPServicesLogInStatus();
+        Store.Save();
+    }
+}

@@ -1,0 +1,54 @@
+using Velmor.Platform;
+
+namespace Velmor.SceneActors;
+
+/// <summary>The symbol carved in the rock: its colour follows the ring, and it bursts with particles on every correct pull.</summary>
+[RequiresComponent(typeof(AnimationStateMachine))]
+public sealed class RockSymbolController : Component
+{
+    private static readonly string[] ColorTriggers = ["SetBlue", "SetGreen", "SetRed", "SetYellow"];
+
+    public static RockSymbolController Instance { get; private set; } = null!;
+
+    public ParticleEffect particleRockSymbol = null!;
+
+    private AnimationStateMachine animator = null!;
+
+    protected override void Created()
+    {
+        Instance = this;
+        animator = Owner.GetComponent<AnimationStateMachine>()!;
+    }
+
+    public void SetIdle() => animator.SetTrigger("SetIdle");
+
+    public void SetSymbolColor(int index)
+    {
+        if (index >= 0 && index < ColorTriggers.Length) animator.SetTrigger(ColorTriggers[index]);
+    }
+
+    public void Rebind() => animator.ResetToInitialState();
+
+    public void ParticleReset()
+    {
+        particleRockSymbol.Pause(withChildren: false);
+        particleRockSymbol.Stop(withChildren: true, clearParticles: true);
+    }
+
+    public void ParticlePlay() => particleRockSymbol.Play(withChildren: true);
+
+    public void ParticleSetColor(ColorRGBA color) => particleRockSymbol.StartColor = color;
+
+    public void ParticleOnPause()
+    {
+        particleRockSymbol.Pause(withChildren: true);
+        particleRockSymbol.Stop(withChildren: true, clearParticles: false);
+    }
+
+    public void ParticleOnResume()
+    {
+        if (!particleRockSymbol.IsPaused) return;
+        particleRockSymbol.Pause(withChildren: false);
+        particleRockSymbol.Play(withChildren: true);
+    }
+}

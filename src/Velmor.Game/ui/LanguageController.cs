@@ -1,0 +1,74 @@
+using System.Xml;
+using Velmor.Platform;
+using Velmor.Prefs;
+
+namespace Velmor.UI;
+
+/// <summary>
+/// Holds one string table per language and answers text lookups in the active one. The language follows
+/// the system at every start; the language button switches it for the rest of the run.
+/// </summary>
+public sealed class LanguageController : Component
+{
+    /// <summary>System language names in the order of the string tables; any other name means English.</summary>
+    public static readonly IReadOnlyList<string> SystemLanguageNames =
+    [
+        "Czech", "English", "Spanish", "French", "German", "Greek", "Hungarian", "Italian", "Japanese",
+        "Dutch", "Polish", "Portuguese", "Romanian", "Russian", "Slovak", "Ukrainian", "Chinese",
+    ];
+
+    private const int EnglishIndex = 1;
+
+    public static LanguageController Instance { get; private set; } = null!;
+
+    /// <summary>The string tables, one per language, in the order of <see cref="SystemLanguageNames"/>.</summary>
+    public List<TextResource> stringsXmls = [];
+
+    private XmlDocument doc = new();
+
+    public int NumberOfLanguages => stringsXmls.Count;
+
+    protected override void Created()
+    {
+        Instance = this;
+        doc = new XmlDocument();
+        SelectLanguage();
+    }
+
+    /// <summary>The text of a key in the active language; the key itself when the table lacks it, so a gap shows instead of a blank.</summary>
+    public string GetLanguageString(string name)
+    {
+        XmlNode? node = doc.SelectSingleNode("resources/string[@name='" + name + "']");
+        return node?.InnerText ?? name;
+    }
+
+    public void SwitchLanguage(int index)
+    {
+        GamePreferences.Instance.Language = index;
+        doc.RemoveAll();
+        Load(GamePreferences.Instance.Language);
+    }
+
+    private void SelectLanguage()
+    {
+        doc.RemoveAll();
+        int index = IndexOfSystemLanguage(Engine.Shell.SystemLanguageName);
+        GamePreferences.Instance.Language = index;
+        Load(GamePreferences.Instance.Language);
+    }
+
+    public static int IndexOfSystemLanguage(string systemLanguageName)
+    {
+        for (int i = 0; i < SystemLanguageNames.Count; i++)
+            if (SystemLanguageNames[i] == systemLanguageName) return i;
+        return EnglishIndex;
+    }
+
+    private void Load(int index)
+    {
+        if (index < 0 || index >= stringsXmls.Count) return;
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        using var reader = XmlReader.Create(new StringReader(stringsXmls[index].Text), settings);
+        doc.Load(reader);
+    }
+}

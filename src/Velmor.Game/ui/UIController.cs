@@ -1,0 +1,203 @@
+using Velmor.Audio;
+using Velmor.Game;
+using Velmor.Platform;
+using Velmor.Prefs;
+using Velmor.SceneActors;
+using Velmor.Services;
+
+namespace Velmor.UI;
+
+/// <summary>
+/// Owns the widgets: shows the panel of the current status, refreshes the captions and counters in the
+/// current language, handles the back key and carries the commands of the screens' buttons.
+/// </summary>
+public sealed class UIController : Component
+{
+    public static UIController Instance { get; private set; } = null!;
+
+    public TextLabel scoreText = null!;
+    public TextLabel scoreIncreaseText = null!;
+    public TextLabel resultScoreText = null!;
+    public TextLabel newRecordText = null!;
+    public List<TextLabel> bestScoreTexts = [];
+    public List<TextLabel> gamesPlayedTexts = [];
+    public TextLabel menuPlayGameText = null!;
+    public TextLabel pauseText = null!;
+    public TextLabel pauseGoToMenuText = null!;
+    public TextLabel pauseRestartText = null!;
+    public TextLabel pauseResumeText = null!;
+    public TextLabel statsRestartText = null!;
+    public TextLabel statsGoToMenuText = null!;
+    public TextLabel quitText = null!;
+    public TextLabel quitQuitText = null!;
+    public TextLabel playTimerText = null!;
+
+    public SceneObject menuUI = null!;
+    public SceneObject gameUI = null!;
+    public SceneObject continueUI = null!;
+    public SceneObject statsUI = null!;
+    public SceneObject pauseUI = null!;
+    public SceneObject settingsUI = null!;
+    public SceneObject quitUI = null!;
+    public SceneObject pauseButton = null!;
+
+    public ParticleEffect particleRoses = null!;
+
+    private static GameController Game => GameController.Instance;
+    private static string L(string key) => LanguageController.Instance.GetLanguageString(key);
+
+    protected override void Created() => Instance = this;
+
+    protected override void EveryFrame()
+    {
+        if (Engine.Input.BackKeyWentDown) BackButton();
+    }
+
+    public void UpdateUI()
+    {
+        int s = Game.GameStatus;
+        menuUI.SetShown(s == GameController.Status.MENU);
+        gameUI.SetShown(s == GameController.Status.GAME);
+        continueUI.SetShown(s == GameController.Status.CONTINUE_OFFER);
+        statsUI.SetShown(s == GameController.Status.STATS);
+        pauseUI.SetShown(s == GameController.Status.PAUSE);
+        settingsUI.SetShown(s == GameController.Status.SETTINGS);
+        quitUI.SetShown(s == GameController.Status.QUIT_DIALOG);
+
+        if (s == GameController.Status.GAME)
+        {
+            ParticleRosesOnResume();
+            RockSymbolController.Instance.ParticleOnResume();
+        }
+        else if (s == GameController.Status.PAUSE)
+        {
+            ParticleRosesOnPause();
+            RockSymbolController.Instance.ParticleOnPause();
+        }
+
+        UpdateResultScoreText();
+        UpdateBestScoreText();
+        UpdateGamesPlayedText();
+        UpdatePassiveTexts();
+    }
+
+    public void BackButton()
+    {
+        switch (Game.GameStatus)
+        {
+            case GameController.Status.MENU: ShowQuitScene(); break;
+            case GameController.Status.GAME: OnClickPause(); break;
+            case GameController.Status.PAUSE or GameController.Status.SETTINGS
+                or GameController.Status.CUSTOMIZE or GameController.Status.QUIT_DIALOG:
+                OnClickBack();
+                break;
+        }
+    }
+
+    public void ShowQuitScene()
+    {
+        Game.PreviousGameStatus = Game.GameStatus;
+        Game.GameStatus = GameController.Status.QUIT_DIALOG;
+        UpdateUI();
+    }
+
+    public void UpdateScore() => scoreText.Text = Game.Score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public void UpdateScoreIncrease(string text) => scoreIncreaseText.Text = text;
+    public void UpdatePlayTimerText(string text) => playTimerText.Text = text;
+    public void UpdateColorPlayTimerText(ColorRGBA color) => playTimerText.Color = color;
+    public void ShowPauseButton() => pauseButton.Show();
+    public void HidePauseButton() => pauseButton.Hide();
+
+    public void UpdateResultScoreText() => resultScoreText.Text = L("ui_score") + Digits(Game.Score);
+
+    public void UpdateBestScoreText()
+    {
+        foreach (TextLabel label in bestScoreTexts) label.Text = L("ui_best_score") + Digits(GamePreferences.Instance.BestScore);
+    }
+
+    public void UpdateGamesPlayedText()
+    {
+        foreach (TextLabel label in gamesPlayedTexts) label.Text = L("ui_games_played") + Digits(GamePreferences.Instance.GamesPlayed);
+    }
+
+    public void UpdatePassiveTexts()
+    {
+        menuPlayGameText.Text = L("ui_menu_play_game");
+        pauseText.Text = L("ui_pause");
+        pauseGoToMenuText.Text = L("ui_pause_go_to_menu");
+        pauseRestartText.Text = L("ui_pause_restart");
+        pauseResumeText.Text = L("ui_pause_resume");
+        statsRestartText.Text = L("ui_stats_restart");
+        statsGoToMenuText.Text = L("ui_stats_go_to_menu");
+        quitText.Text = L("ui_quit_message");
+        quitQuitText.Text = L("ui_quit_quit");
+    }
+
+    public void ParticleRosesReset()
+    {
+        particleRoses.Pause(withChildren: false);
+        particleRoses.Stop(withChildren: true, clearParticles: true);
+    }
+
+    public void ParticleRosesPlay() => particleRoses.Play(withChildren: true);
+
+    private void ParticleRosesOnPause()
+    {
+        particleRoses.Pause(withChildren: true);
+        particleRoses.Stop(withChildren: true, clearParticles: false);
+    }
+
+    private void ParticleRosesOnResume()
+    {
+        if (!particleRoses.IsPaused) return;
+        particleRoses.Pause(withChildren: false);
+        particleRoses.Play(withChildren: true);
+    }
+
+    public void OnClickPlay() => StartRound();
+    public void OnClickRestart() => StartRound();
+
+    public void OnClickPause()
+    {
+        SoundController.Instance.PlayUISound(SoundController.UISounds.Button);
+        Game.PreviousGameStatus = Game.GameStatus;
+        Game.GameStatus = GameController.Status.PAUSE;
+        MusicController.Instance.SaveIngameIndexMusicSource();
+        MusicController.Instance.SetMusicSource(0);
+        UpdateUI();
+    }
+
+    public void OnClickBack()
+    {
+        SoundController.Instance.PlayUISound(SoundController.UISounds.Button);
+        if (Game.GameStatus == GameController.Status.PAUSE) MusicController.Instance.LoadIngameIndexPlaySource();
+        Game.GameStatus = Game.PreviousGameStatus;
+        UpdateUI();
+    }
+
+    public void OnClickMenu()
+    {
+        SoundController.Instance.PlayUISound(SoundController.UISounds.Button);
+        Game.MenuRebind();
+        Game.GameStatus = GameController.Status.MENU;
+        UpdateUI();
+    }
+
+    public void OnClickQuitGame()
+    {
+        GamePreferences.Instance.SaveWithSignInState();
+        Engine.Quit();
+    }
+
+    private void StartRound()
+    {
+        SoundController.Instance.PlayUISound(SoundController.UISounds.Button);
+        SoundController.Instance.PlayVelmorSound(SoundController.VelmorSounds.Start);
+        Game.InitGame();
+        Game.GameStatus = GameController.Status.GAME;
+        Game.GameOver = GameController.GameOverEnum.None;
+        UpdateUI();
+    }
+
+    private static string Digits(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}
