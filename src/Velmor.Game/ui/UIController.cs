@@ -26,8 +26,11 @@ public sealed class UIController : Component
     public TextLabel pauseGoToMenuText = null!;
     public TextLabel pauseRestartText = null!;
     public TextLabel pauseResumeText = null!;
+    public TextLabel continueText = null!;
+    public TextLabel continueNoThanksText = null!;
     public TextLabel statsRestartText = null!;
     public TextLabel statsGoToMenuText = null!;
+    public TextLabel settingsText = null!;
     public TextLabel quitText = null!;
     public TextLabel quitQuitText = null!;
     public TextLabel playTimerText = null!;
@@ -127,8 +130,11 @@ public sealed class UIController : Component
         pauseGoToMenuText.Text = L("ui_pause_go_to_menu");
         pauseRestartText.Text = L("ui_pause_restart");
         pauseResumeText.Text = L("ui_pause_resume");
+        continueText.Text = L("ui_continue");
+        continueNoThanksText.Text = L("ui_continue_no_thanks");
         statsRestartText.Text = L("ui_stats_restart");
         statsGoToMenuText.Text = L("ui_stats_go_to_menu");
+        settingsText.Text = L("ui_settings");
         quitText.Text = L("ui_quit_message");
         quitQuitText.Text = L("ui_quit_quit");
     }
@@ -181,6 +187,12 @@ public sealed class UIController : Component
         Game.MenuRebind();
         Game.GameStatus = GameController.Status.MENU;
         UpdateUI();
+    }
+
+    public void OnClickSkipReward()
+    {
+        SoundController.Instance.PlayUISound(SoundController.UISounds.Button);
+        Game.GoToStats();
     }
 
     public void OnClickQuitGame()

@@ -98,7 +98,7 @@ public static class SceneLoader
     {
         foreach (RequiresComponentAttribute need in p.Component.GetType().GetCustomAttributes(typeof(RequiresComponentAttribute), true).Cast<RequiresComponentAttribute>())
             if (!p.Component.Owner.Components.Any(need.Required.IsInstanceOfType))
-                throw new AssetException(ShownFile, p.Place, $"needs a {need.Required.Name} on the same object");
+                throw new AssetException(ShownFile, p.Place, $"needs {need.Required.Name} on the same object");
         if (p.Component is AnimationStateMachine { Definition: { } definition } machine)
             definition.Validate(machine.Owner);
     }

@@ -65,8 +65,9 @@ public sealed class Engine
     public void LoadScene(string assetsRoot)
     {
         Assets = new AssetCatalog(assetsRoot);
+        Scene.BeginBuild();
         SceneLoader.Load(Scene, Assets);
-        Scene.CreateAll();
+        Scene.EndBuild();
     }
 
     public void Frame(float deltaTime, InputFrame input)

@@ -5,7 +5,9 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
-    private bool isLive;
+    // Components made while the scene file is read wait to be created together, in file order.
+    private bool isBuilding;
+    private int buildStart;
 
     internal Scene(Engine engine) => Engine = engine;
 
@@ -56,14 +58,20 @@ public sealed class Scene
     internal void Register(Component component)
     {
         components.Add(component);
-        if (isLive) component.RunCreated();
+        if (!isBuilding) component.RunCreated();
     }
 
-    /// <summary>Creates the components that the scene was built with, in their order.</summary>
-    internal void CreateAll()
+    internal void BeginBuild()
     {
-        int builtWith = components.Count;
-        isLive = true;
-        for (int i = 0; i < builtWith; i++) components[i].RunCreated();
+        isBuilding = true;
+        buildStart = components.Count;
+    }
+
+    /// <summary>Creates the components made since <see cref="BeginBuild"/>, in their order.</summary>
+    internal void EndBuild()
+    {
+        int builtUpTo = components.Count;
+        isBuilding = false;
+        for (int i = buildStart; i < builtUpTo; i++) components[i].RunCreated();
     }
 }

@@ -1,0 +1,83 @@
+using Velmor.Platform;
+using Velmor.Prefs;
+
+namespace Velmor.Tests.Prefs;
+
+[Collection("Scene")]
+public sealed class GamePreferencesTests
+{
+    private static readonly Dictionary<string, int> Defaults = new()
+    {
+        ["bestscore"] = 0, ["gamesplayed"] = 0, ["sound"] = 1, ["music"] = 1, ["tutorial"] = 1, ["language"] = 1,
+        ["googleplayserviceslogin"] = 1, ["missionindex"] = 0, ["firstgame"] = 0, ["newgame"] = 0,
+    };
+
+    [Fact]
+    public void A_fresh_install_writes_the_ten_defaults_and_saves_them_at_the_end_of_the_first_frame()
+    {
+        var storage = new MemoryPreferenceStorage();
+
+        GameHost.OnMenu(storage);
+
+        // English is table 1: the language follows the system at every start.
+        Assert.Equal(Defaults, storage.Saved);
+    }
+
+    [Fact]
+    public void A_later_start_overwrites_nothing_not_even_values_outside_zero_and_one()
+    {
+        var earlier = new Dictionary<string, int>(Defaults) { ["bestscore"] = 990, ["sound"] = 7, ["tutorial"] = 0, ["newgame"] = -1 };
+        var storage = new MemoryPreferenceStorage(earlier);
+
+        GameHost.OnMenu(storage);
+
+        Assert.Equal(990, GamePreferences.Instance.BestScore);
+        Assert.Equal(7, GamePreferences.Instance.Sound);
+        Assert.Equal(0, GamePreferences.Instance.Tutorial);
+        Assert.Equal(-1, GamePreferences.Instance.NewGame);
+    }
+
+    [Fact]
+    public void Going_to_the_background_records_the_sign_in_state_before_saving_and_coming_back_does_neither()
+    {
+        var storage = new MemoryPreferenceStorage();
+        HeadlessHost host = GameHost.OnMenu(storage);
+        int savesBefore = storage.SaveCount;
+
+        host.GameServices.IsSignedIn = false;
+        host.SendToBackground();
+        Assert.Equal(savesBefore + 1, storage.SaveCount);
+        Assert.Equal(0, storage.Saved["googleplayserviceslogin"]);
+
+        host.GameServices.IsSignedIn = true;
+        host.BringBack();
+        Assert.Equal(savesBefore + 1, storage.SaveCount);
+        Assert.Equal(0, GamePreferences.Instance.GooglePlayServicesLogIn);
+
+        host.Quit();
+        Assert.Equal(savesBefore + 2, storage.SaveCount);
+        Assert.Equal(1, storage.Saved["googleplayserviceslogin"]);
+    }
+
+    [Fact]
+    public void The_store_saves_by_itself_only_at_the_end_of_frames_in_which_a_value_changed()
+    {
+        var storage = new MemoryPreferenceStorage();
+        HeadlessHost host = GameHost.OnMenu(storage);
+        int saves = storage.SaveCount;
+
+        host.Steps(3);
+        Assert.Equal(saves, storage.SaveCount);
+
+        GamePreferences.Instance.BestScore = 55;
+        GamePreferences.Instance.GamesPlayed = 4;
+        Assert.Equal(saves, storage.SaveCount);
+        host.Step();
+        Assert.Equal(saves + 1, storage.SaveCount);
+        Assert.Equal(55, storage.Saved["bestscore"]);
+
+        GamePreferences.Instance.BestScore = 55;
+        host.Step();
+        Assert.Equal(saves + 1, storage.SaveCount);
+    }
+}

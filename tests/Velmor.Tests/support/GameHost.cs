@@ -1,0 +1,26 @@
+using Velmor.Game;
+using Velmor.Platform;
+
+namespace Velmor.Tests;
+
+/// <summary>The real game, headless, past its first frame and waiting on the menu.</summary>
+internal static class GameHost
+{
+    public static HeadlessHost OnMenu(IPreferenceStorage? storage = null, int seed = 1, string language = "English")
+    {
+        var host = new HeadlessHost(seed, storage, language);
+        host.Step();
+        return host;
+    }
+
+    /// <summary>A round started the way the Play button starts one.</summary>
+    public static HeadlessHost InRound(IPreferenceStorage? storage = null, int seed = 1)
+    {
+        HeadlessHost host = OnMenu(storage, seed);
+        Velmor.UI.UIController.Instance.OnClickPlay();
+        host.Step();
+        return host;
+    }
+
+    public static GameController Game => GameController.Instance;
+}
