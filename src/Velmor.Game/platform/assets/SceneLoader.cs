@@ -44,7 +44,7 @@ public static class SceneLoader
         string name = element.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "";
         string place = $"object '{parentPlace}{name}'";
         if (name.Length == 0 || name.Contains('/')) throw new AssetException(ShownFile, place, "every object needs a 'name' without '/'");
-        if ((parent?.Find(name) ?? scene.Find(name)) is not null) throw new AssetException(ShownFile, place, "a sibling already has this name");
+        if ((parent is null ? scene.Find(name) : parent.Find(name)) is not null) throw new AssetException(ShownFile, place, "a sibling already has this name");
 
         SceneObject obj = scene.CreateObject(name, parent);
         foreach (JsonProperty property in element.EnumerateObject())
