@@ -1,0 +1,70 @@
+using SkiaSharp;
+using Velmor.Desktop.Rendering;
+using Velmor.Platform;
+
+namespace Velmor.Desktop.Tests;
+
+public sealed class SvgRasterizerTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("velmor-svg-").FullName;
+    private readonly SvgRasterizer rasterizer = new();
+
+    private string Svg(string name, string text)
+    {
+        string path = Path.Combine(folder, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    [Fact]
+    public void The_picture_is_stretched_to_fill_the_requested_size()
+    {
+        // A square: red left half, blue right half, drawn into a wide bitmap.
+        string path = Svg("halves.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10">
+              <rect x="0" y="0" width="5" height="10" fill="#ff0000"/>
+              <rect x="5" y="0" width="5" height="10" fill="#0000ff"/>
+            </svg>
+            """);
+
+        using SKBitmap bitmap = rasterizer.Rasterize(path, 40, 10);
+
+        Assert.Equal((40, 10), (bitmap.Width, bitmap.Height));
+        Assert.Equal(SKColorType.Rgba8888, bitmap.ColorType);
+        Assert.Equal(new SKColor(255, 0, 0, 255), bitmap.GetPixel(1, 1));
+        Assert.Equal(new SKColor(255, 0, 0, 255), bitmap.GetPixel(18, 8));
+        Assert.Equal(new SKColor(0, 0, 255, 255), bitmap.GetPixel(21, 1));
+        Assert.Equal(new SKColor(0, 0, 255, 255), bitmap.GetPixel(38, 8));
+    }
+
+    [Fact]
+    public void Semi_transparent_art_comes_out_in_straight_alpha()
+    {
+        string path = Svg("glass.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 4 4"><rect width="4" height="4" fill="#00ff00" fill-opacity="0.5"/></svg>""");
+
+        using SKBitmap bitmap = rasterizer.Rasterize(path, 8, 8);
+
+        SKColor c = bitmap.GetPixel(4, 4);
+        Assert.Equal((0, 255, 0), (c.Red, c.Green, c.Blue));
+        Assert.InRange(c.Alpha, 126, 129);
+    }
+
+    [Theory]
+    [InlineData("cut.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><rect width="10" """)]
+    [InlineData("text.svg", "not an svg")]
+    public void An_svg_that_cannot_be_read_throws_naming_the_file(string name, string text)
+    {
+        string path = Svg(name, text);
+
+        var e = Assert.Throws<AssetException>(() => rasterizer.Rasterize(path, 10, 10));
+
+        Assert.Equal(path, e.File);
+        Assert.StartsWith(path + ": ", e.Message);
+    }
+
+    public void Dispose()
+    {
+        rasterizer.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+}

@@ -1,0 +1,113 @@
+using SkiaSharp;
+using Velmor.Desktop.Rendering;
+
+namespace Velmor.Desktop.Tests;
+
+/// <summary>Needs the fonts the game's languages need installed (Noto or DejaVu plus a CJK font).</summary>
+public sealed class TextLayoutTests : IDisposable
+{
+    private readonly StringWriter diagnostics = new();
+    private readonly SystemFonts fonts;
+
+    public TextLayoutTests() => fonts = new SystemFonts(diagnostics);
+
+    [Theory]
+    [InlineData("Hrát")]
+    [InlineData("Ελληνικά")]
+    [InlineData("Играть")]
+    [InlineData("プレイ")]
+    [InlineData("开始游戏")]
+    [InlineData("Zażółć gęślą jaźń")]
+    [InlineData("Începe ș ț Ő ű")]
+    [InlineData("日本語とEnglish混在テキスト")]
+    public void Every_run_is_drawn_with_a_face_that_has_all_its_glyphs(string text)
+    {
+        foreach (bool bold in new[] { true, false })
+        {
+            TextLayout layout = TextLayout.Split(text, bold, fonts);
+
+            IReadOnlyList<TextRun> line = Assert.Single(layout.Lines);
+            Assert.Equal(text, string.Concat(line.Select(r => r.Text)));
+            foreach (TextRun run in line)
+            {
+                using SKFont font = run.Typeface.ToFont();
+                Assert.True(font.ContainsGlyphs(run.Text), $"{run.Typeface.FamilyName} lacks glyphs of '{run.Text}'");
+            }
+        }
+        Assert.Equal("", diagnostics.ToString());
+    }
+
+    [Fact]
+    public void Latin_stays_in_the_games_font_and_runs_change_only_where_the_face_does()
+    {
+        TextLayout layout = TextLayout.Split("日本語とEnglish混在テキスト", true, fonts);
+
+        IReadOnlyList<TextRun> runs = layout.Lines[0];
+        Assert.Equal(["日本語と", "English", "混在テキスト"], runs.Select(r => r.Text));
+        Assert.Same(fonts.Primary(true), runs[1].Typeface);
+        Assert.Same(runs[0].Typeface, runs[2].Typeface);
+    }
+
+    [Fact]
+    public void Han_is_drawn_in_a_Japanese_face_in_Japanese_and_a_Chinese_one_in_Chinese()
+    {
+        SKTypeface inJapanese = TextLayout.Split("ゲーム開始", true, fonts).Lines[0].Single().Typeface;
+        SKTypeface inChinese = TextLayout.Split("开始游戏", true, fonts).Lines[0].Single().Typeface;
+
+        Assert.NotSame(inJapanese, inChinese);
+    }
+
+    [Fact]
+    public void A_character_no_font_has_is_reported_once()
+    {
+        TextLayout.Split("a\U0010FFFDb", true, fonts);
+        TextLayout.Split("\U0010FFFD", false, fonts);
+
+        string line = Assert.Single(diagnostics.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("U+10FFFD", line);
+    }
+
+    [Fact]
+    public void Line_breaks_make_lines_and_the_block_as_wide_as_the_widest()
+    {
+        TextLayout layout = TextLayout.Split("ab\r\nabcd\n", true, fonts);
+
+        TextMeasure measure = layout.Measure(40f);
+
+        Assert.Equal(3, layout.Lines.Count);
+        Assert.Equal(measure.LineWidths[1], measure.Width);
+        Assert.True(measure.LineWidths[0] < measure.LineWidths[1]);
+        Assert.Equal(0f, measure.LineWidths[2]);
+        Assert.Equal(3 * measure.LineHeight, measure.Height, 3);
+    }
+
+    [Theory]
+    [InlineData("OK", 48f, 400f, 200f)]                          // fits: stays
+    [InlineData("This text is far too long for its box", 48f, 300f, 200f)] // too wide
+    [InlineData("Short", 48f, 400f, 30f)]                        // too tall
+    [InlineData("Tiny box", 48f, 0f, 0f)]                        // nothing fits: smallest size
+    public void Fitting_keeps_the_size_when_the_text_fits_and_shrinks_it_just_enough_when_not(string text, float size, float width, float height)
+    {
+        TextLayout layout = TextLayout.Split(text, true, fonts);
+        TextMeasure full = layout.Measure(size);
+
+        TextMeasure fitted = layout.Fit(size, width, height);
+
+        if (full.Width <= width && full.Height <= height)
+        {
+            Assert.Equal(size, fitted.Size);
+            return;
+        }
+        if (width <= 0f)
+        {
+            Assert.Equal(TextLayout.MIN_SIZE, fitted.Size);
+            return;
+        }
+        Assert.True(fitted.Width <= width && fitted.Height <= height, $"{fitted.Width}×{fitted.Height} in {width}×{height}");
+        // Not shrunk far past what was needed.
+        float needed = MathF.Min(width / full.Width, height / full.Height) * size;
+        Assert.InRange(fitted.Size, needed * 0.9f, needed);
+    }
+
+    public void Dispose() => fonts.Dispose();
+}
