@@ -21,6 +21,8 @@ public static class TextureUpload
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         if (texture.Id == 0) throw new InvalidOperationException($"raylib could not make a {bitmap.Width}×{bitmap.Height} texture");
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Repeat wrapping would blend the opposite edge into a sprite's border when filtering.
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
 
