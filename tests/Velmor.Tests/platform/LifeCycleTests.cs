@@ -28,7 +28,7 @@ public sealed class LifeCycleTests
     }
 
     private static Engine NewEngine() =>
-        new(new EngineServices(new MemoryPreferenceStorage(), new RecordingShell(), new RecordingAudioOutput(), RandomSeed: 1), 640, 360);
+        TestEngine.Create(width: 640, height: 360);
 
     public LifeCycleTests() => Probe.Log.Clear();
 

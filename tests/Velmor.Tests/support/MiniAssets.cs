@@ -20,8 +20,7 @@ internal sealed class MiniAssets : IDisposable
 
     public Velmor.Platform.Engine Load()
     {
-        var engine = new Velmor.Platform.Engine(new Velmor.Platform.EngineServices(new Velmor.Platform.MemoryPreferenceStorage(),
-            new Velmor.Platform.RecordingShell(), new Velmor.Platform.RecordingAudioOutput(), RandomSeed: 1), 1280, 720);
+        Velmor.Platform.Engine engine = TestEngine.Create();
         engine.LoadScene(Root);
         return engine;
     }

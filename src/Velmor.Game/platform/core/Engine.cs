@@ -7,12 +7,7 @@ public sealed record EngineServices(
     IAudioOutput Audio,
     IGameServicesClient GameServices,
     IRewardedVideoClient RewardedVideo,
-    int RandomSeed)
-{
-    /// <summary>Services with no online clients worth speaking of: the recording stand-ins.</summary>
-    public EngineServices(IPreferenceStorage PreferenceStorage, IPlatformShell Shell, IAudioOutput Audio, int RandomSeed)
-        : this(PreferenceStorage, Shell, Audio, new RecordingGameServices(), new ScriptedRewardedVideo(), RandomSeed) { }
-}
+    int RandomSeed);
 
 /// <summary>
 /// The engine that runs the one scene. A host builds it, loads the scene, then calls <see cref="Frame"/> once per

@@ -14,7 +14,7 @@ internal sealed class AnimationRig
 
     public AnimationRig(string json)
     {
-        Engine = new Engine(new EngineServices(new MemoryPreferenceStorage(), new RecordingShell(), new RecordingAudioOutput(), RandomSeed: 1), 1280, 720);
+        Engine = TestEngine.Create();
         Hero = Engine.Scene.CreateObject("Hero");
         Body = Engine.Scene.CreateObject("Body", Hero);
         BodySprite = Body.AddComponent<SpriteView>();

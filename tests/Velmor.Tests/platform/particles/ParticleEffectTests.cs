@@ -12,7 +12,7 @@ public sealed class ParticleEffectTests
     private readonly Engine engine = NewEngine(seed: 1);
 
     private static Engine NewEngine(int seed) =>
-        new(new EngineServices(new MemoryPreferenceStorage(), new RecordingShell(), new RecordingAudioOutput(), RandomSeed: seed), 1280, 720);
+        TestEngine.Create(seed);
 
     private static ParticleEffect AddEmitter(Engine engine, string settings, SceneObject? parent = null, string name = "Emitter")
     {
