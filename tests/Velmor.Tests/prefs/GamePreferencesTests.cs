@@ -80,4 +80,19 @@ public sealed class GamePreferencesTests
         host.Step();
         Assert.Equal(saves + 1, storage.SaveCount);
     }
+
+    [Fact]
+    public void A_corrupt_preference_file_starts_the_game_on_defaults_and_keeps_the_bad_file_aside()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Write("preferences.txt", "bestscore=900\nthis is not a preference\n");
+        var said = new StringWriter();
+
+        GameHost.OnMenu(new FilePreferenceStorage(file, said));
+
+        Assert.Equal(0, GamePreferences.Instance.BestScore);
+        Assert.Equal("bestscore=900\nthis is not a preference\n", File.ReadAllText(file + ".corrupt"));
+        Assert.Contains("bestscore=0", File.ReadAllText(file));
+        Assert.Contains("could not be read", said.ToString());
+    }
 }
