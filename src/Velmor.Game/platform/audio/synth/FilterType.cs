@@ -1,0 +1,3 @@
+namespace Velmor.Platform.Synth;
+
+internal enum FilterType { LowPass, HighPass, BandPass }

@@ -1,0 +1,3 @@
+namespace Velmor.Platform.Synth;
+
+internal enum Waveform { Sine, Triangle, Square, Saw, WhiteNoise, PinkNoise, BrownNoise }
