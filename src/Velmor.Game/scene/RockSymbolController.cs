@@ -29,26 +29,11 @@ public sealed class RockSymbolController : Component
 
     public void Rebind() => animator.ResetToInitialState();
 
-    public void ParticleReset()
-    {
-        particleRockSymbol.Pause(withChildren: false);
-        particleRockSymbol.Stop(withChildren: true, clearParticles: true);
-    }
-
+    public void ParticleReset() => ParticleSteps.Reset(particleRockSymbol);
     public void ParticlePlay() => particleRockSymbol.Play(withChildren: true);
 
     public void ParticleSetColor(ColorRGBA color) => particleRockSymbol.StartColor = color;
 
-    public void ParticleOnPause()
-    {
-        particleRockSymbol.Pause(withChildren: true);
-        particleRockSymbol.Stop(withChildren: true, clearParticles: false);
-    }
-
-    public void ParticleOnResume()
-    {
-        if (!particleRockSymbol.IsPaused) return;
-        particleRockSymbol.Pause(withChildren: false);
-        particleRockSymbol.Play(withChildren: true);
-    }
+    public void ParticleOnPause() => ParticleSteps.OnPause(particleRockSymbol);
+    public void ParticleOnResume() => ParticleSteps.OnResume(particleRockSymbol);
 }

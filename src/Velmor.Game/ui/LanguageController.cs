@@ -67,8 +67,7 @@ public sealed class LanguageController : Component
     private void Load(int index)
     {
         if (index < 0 || index >= stringsXmls.Count) return;
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-        using var reader = XmlReader.Create(new StringReader(stringsXmls[index].Text), settings);
+        using var reader = XmlReader.Create(new StringReader(stringsXmls[index].Text), XmlCheck.SafeSettings);
         doc.Load(reader);
     }
 }

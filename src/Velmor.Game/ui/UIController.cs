@@ -139,26 +139,10 @@ public sealed class UIController : Component
         quitQuitText.Text = L("ui_quit_quit");
     }
 
-    public void ParticleRosesReset()
-    {
-        particleRoses.Pause(withChildren: false);
-        particleRoses.Stop(withChildren: true, clearParticles: true);
-    }
-
+    public void ParticleRosesReset() => ParticleSteps.Reset(particleRoses);
     public void ParticleRosesPlay() => particleRoses.Play(withChildren: true);
-
-    private void ParticleRosesOnPause()
-    {
-        particleRoses.Pause(withChildren: true);
-        particleRoses.Stop(withChildren: true, clearParticles: false);
-    }
-
-    private void ParticleRosesOnResume()
-    {
-        if (!particleRoses.IsPaused) return;
-        particleRoses.Pause(withChildren: false);
-        particleRoses.Play(withChildren: true);
-    }
+    private void ParticleRosesOnPause() => ParticleSteps.OnPause(particleRoses);
+    private void ParticleRosesOnResume() => ParticleSteps.OnResume(particleRoses);
 
     public void OnClickPlay() => StartRound();
     public void OnClickRestart() => StartRound();

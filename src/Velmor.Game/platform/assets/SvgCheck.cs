@@ -9,8 +9,7 @@ internal static class SvgCheck
     {
         try
         {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using XmlReader reader = XmlReader.Create(fullPath, settings);
+            using XmlReader reader = XmlReader.Create(fullPath, XmlCheck.SafeSettings);
             reader.MoveToContent();
             if (reader.LocalName != "svg") throw new AssetException(shownFile, "", $"the root element is <{reader.LocalName}>, not <svg>");
             if (reader.GetAttribute("viewBox") is null) throw new AssetException(shownFile, "", "the <svg> element needs a viewBox");

@@ -2,14 +2,16 @@ using System.Xml;
 
 namespace Velmor.Platform;
 
+/// <summary>Reads our XML assets strictly and safely: no DTDs, nothing fetched from outside.</summary>
 internal static class XmlCheck
 {
+    public static readonly XmlReaderSettings SafeSettings = new() { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+
     public static void WellFormed(string text, string shownFile)
     {
         try
         {
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            using XmlReader reader = XmlReader.Create(new StringReader(text), settings);
+            using XmlReader reader = XmlReader.Create(new StringReader(text), SafeSettings);
             while (reader.Read()) { }
         }
         catch (XmlException e)
