@@ -1,0 +1,185 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Velmor.EndToEnd;
+
+/// <summary>
+/// One run of the built game (Velmor.dll beside the tests) on a virtual display, with its own
+/// preference folder and runtime folder so runs never share state, and its output captured for
+/// failure messages. Disposing kills it if it is still running and removes its folders.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    public const string WINDOW_TITLE = "Velmor";
+
+    private static readonly TimeSpan holdTime = TimeSpan.FromMilliseconds(50);
+    private static readonly TimeSpan pollInterval = TimeSpan.FromMilliseconds(100);
+    private static readonly TimeSpan drawnPollInterval = TimeSpan.FromMilliseconds(250);
+
+    private readonly VirtualDisplay display;
+    private readonly Process process;
+    private readonly string sandbox;
+    private readonly string dataHome;
+    private readonly StringBuilder output = new();
+    private long? windowId;
+
+    private string PreferencesPath => Path.Combine(dataHome, "Velmor", "preferences.txt");
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Everything the game printed so far, both streams, for failure messages.</summary>
+    public string Output
+    {
+        get { lock (output) return output.ToString(); }
+    }
+
+    private long WindowId => windowId ?? throw new InvalidOperationException("call WaitForWindow first");
+
+    private GameProcess(VirtualDisplay display)
+    {
+        this.display = display;
+        sandbox = Directory.CreateTempSubdirectory("velmor-e2e-").FullName;
+        dataHome = Directory.CreateDirectory(Path.Combine(sandbox, "data")).FullName;
+        string runtimeDir = Directory.CreateDirectory(Path.Combine(sandbox, "runtime")).FullName;
+        File.SetUnixFileMode(runtimeDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = AppContext.BaseDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmor.dll"));
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["XDG_DATA_HOME"] = dataHome;
+        start.Environment["XDG_RUNTIME_DIR"] = runtimeDir;
+        // A fixed system language, so the language the game picks for a first run is known.
+        start.Environment["LANG"] = "en_US.UTF-8";
+        foreach (string overriding in new[] { "LC_ALL", "LC_MESSAGES", "LANGUAGE" }) start.Environment.Remove(overriding);
+
+        process = new Process { StartInfo = start };
+        process.OutputDataReceived += (_, line) => Append("out", line.Data);
+        process.ErrorDataReceived += (_, line) => Append("err", line.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public static GameProcess Start(VirtualDisplay display) => new(display);
+
+    /// <summary>Waits until the game's own window titled exactly "Velmor" is mapped; fails early if the game exits first.</summary>
+    public long WaitForWindow(TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            if (process.HasExited)
+                throw new InvalidOperationException($"the game exited with {ExitCodeAfterExit()} before its window appeared:\n{Output}");
+            ToolRunner.Result search = ToolRunner.Run(display.Name, "xdotool",
+                "search", "--all", "--onlyvisible", "--pid", process.Id.ToString(), "--name", $"^{WINDOW_TITLE}$");
+            string? first = search.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (search.ExitCode == 0 && first != null)
+            {
+                windowId = long.Parse(first);
+                return windowId.Value;
+            }
+            Thread.Sleep(pollInterval);
+        }
+        throw new TimeoutException($"no window titled \"{WINDOW_TITLE}\" within {limit.TotalSeconds} s:\n{Output}");
+    }
+
+    /// <summary>
+    /// Screenshots the window until it shows a drawn picture (the first frames stay black while the
+    /// scene loads, and input before then goes unseen); returns the last screenshot's path and measure.
+    /// </summary>
+    public (string Shot, ImageStats Stats) WaitUntilDrawn(string screenshotName, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            if (process.HasExited)
+                throw new InvalidOperationException($"the game exited with {ExitCodeAfterExit()} before drawing its window:\n{Output}");
+            string shot = Screenshot(screenshotName);
+            ImageStats stats = ImageStats.Read(shot);
+            if (stats.LooksDrawn) return (shot, stats);
+            if (clock.Elapsed > limit)
+                throw new TimeoutException($"the window still looks blank after {limit.TotalSeconds} s ({stats}), see {shot}:\n{Output}");
+            Thread.Sleep(drawnPollInterval);
+        }
+    }
+
+    /// <summary>Presses and releases a key (an xdotool key name such as Escape), held long enough for a frame to see it.</summary>
+    public void PressKey(string key)
+    {
+        ToolRunner.RunChecked(display.Name, "xdotool", "keydown", key);
+        Thread.Sleep(holdTime);
+        ToolRunner.RunChecked(display.Name, "xdotool", "keyup", key);
+    }
+
+    /// <summary>Clicks the left button at a point given in window pixels.</summary>
+    public void Click(int x, int y)
+    {
+        ToolRunner.RunChecked(display.Name, "xdotool", "mousemove", "--window", WindowId.ToString(), x.ToString(), y.ToString(), "mousedown", "1");
+        Thread.Sleep(holdTime);
+        ToolRunner.RunChecked(display.Name, "xdotool", "mouseup", "1");
+    }
+
+    /// <summary>Asks the window to close, as a window manager's close button would.</summary>
+    public void RequestClose() => X11CloseRequest.Send(display.Name, WindowId);
+
+    public void Signal(int signal) => PosixSignals.Send(process.Id, signal);
+
+    /// <summary>Saves what the game's window shows, without the rest of the screen.</summary>
+    public string Screenshot(string name)
+    {
+        Dictionary<string, string> geometry = ToolRunner.RunChecked(display.Name, "xdotool", "getwindowgeometry", "--shell", WindowId.ToString())
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('=', 2))
+            .ToDictionary(pair => pair[0], pair => pair[1]);
+        return display.Screenshot(name, $"{geometry["WIDTH"]}x{geometry["HEIGHT"]}+{geometry["X"]}+{geometry["Y"]}");
+    }
+
+    /// <summary>Waits for the game to end and returns its exit status; fails with its output if it doesn't.</summary>
+    public int WaitForExit(TimeSpan limit)
+    {
+        if (!process.WaitForExit(limit))
+            throw new TimeoutException($"the game was still running after {limit.TotalSeconds} s:\n{Output}");
+        return ExitCodeAfterExit();
+    }
+
+    public IReadOnlyDictionary<string, string> ReadPreferences()
+    {
+        if (!File.Exists(PreferencesPath))
+            throw new FileNotFoundException($"the game wrote no preferences file:\n{Output}", PreferencesPath);
+        return File.ReadAllLines(PreferencesPath)
+            .Select(line => line.Trim())
+            .Where(line => line.Length > 0 && !line.StartsWith('#'))
+            .Select(line => line.Split('=', 2))
+            .ToDictionary(pair => pair[0].Trim(), pair => pair[1].Trim());
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+        process.Dispose();
+        Directory.Delete(sandbox, recursive: true);
+    }
+
+    private int ExitCodeAfterExit()
+    {
+        // The parameterless wait also drains the asynchronous output readers.
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    private void Append(string stream, string? line)
+    {
+        if (line == null) return;
+        lock (output) output.Append(stream).Append(": ").AppendLine(line);
+    }
+}

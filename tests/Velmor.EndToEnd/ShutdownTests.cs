@@ -1,0 +1,55 @@
+namespace Velmor.EndToEnd;
+
+[Collection(DesktopCollection.NAME)]
+public sealed class ShutdownTests(VirtualDisplay display)
+{
+    // A first run with an English system language: everything off except sound, music and the
+    // tutorial, and English (index 1) as the language. The sign-in wish is 0 because quitting records
+    // whether the player is signed in, and this desktop has no game services to sign in to.
+    private static readonly Dictionary<string, string> firstRunPreferences = new()
+    {
+        ["bestscore"] = "0",
+        ["gamesplayed"] = "0",
+        ["sound"] = "1",
+        ["music"] = "1",
+        ["tutorial"] = "1",
+        ["language"] = "1",
+        ["googleplayserviceslogin"] = "0",
+        ["missionindex"] = "0",
+        ["firstgame"] = "0",
+        ["newgame"] = "0",
+    };
+
+    public enum Ending { WindowClose, Terminate, Interrupt, QuitButton }
+
+    // The quit dialog's Quit button, in the pixels of the default 1280x720 window.
+    private const int QUIT_BUTTON_X = 640, QUIT_BUTTON_Y = 398;
+
+    [DesktopTheory]
+    [InlineData(Ending.WindowClose)]
+    [InlineData(Ending.Terminate)]
+    [InlineData(Ending.Interrupt)]
+    [InlineData(Ending.QuitButton)]
+    public void EndsWithStatusZeroAndSavesFirstRunPreferences(Ending ending)
+    {
+        using GameProcess game = GameProcess.Start(display);
+        game.WaitForWindow(Timeouts.Window);
+        game.WaitUntilDrawn($"before-{ending}", Timeouts.Drawn);
+
+        switch (ending)
+        {
+            case Ending.WindowClose: game.RequestClose(); break;
+            case Ending.Terminate: game.Signal(PosixSignals.TERMINATE); break;
+            case Ending.Interrupt: game.Signal(PosixSignals.INTERRUPT); break;
+            case Ending.QuitButton:
+                game.PressKey("Escape");
+                Thread.Sleep(TimeSpan.FromMilliseconds(500)); // let the dialog settle before aiming at it
+                game.Click(QUIT_BUTTON_X, QUIT_BUTTON_Y);
+                break;
+        }
+
+        int status = game.WaitForExit(Timeouts.Exit);
+        Assert.True(status == 0, $"exit status {status} after {ending}:\n{game.Output}");
+        Assert.Equal(firstRunPreferences.OrderBy(pair => pair.Key), game.ReadPreferences().OrderBy(pair => pair.Key));
+    }
+}
