@@ -34,6 +34,10 @@ public sealed class UIController : Component
     public TextLabel quitText = null!;
     public TextLabel quitQuitText = null!;
     public TextLabel playTimerText = null!;
+    public TextLabel egoText = null!;
+    public TextLabel gameStartText = null!;
+    public TextLabel gamePullText = null!;
+    public TextLabel gameNextText = null!;
 
     public SceneObject menuUI = null!;
     public SceneObject gameUI = null!;
@@ -43,8 +47,20 @@ public sealed class UIController : Component
     public SceneObject settingsUI = null!;
     public SceneObject quitUI = null!;
     public SceneObject pauseButton = null!;
+    public SceneObject gamePullButton = null!;
+    public SceneObject gameNextButton = null!;
+    public SceneObject gamePlayTimer = null!;
+
+    public AnimationStateMachine animatorScore = null!;
+    public AnimationStateMachine animatorScoreIncrease = null!;
+    public AnimationStateMachine animatorEgoText = null!;
+    public AnimationStateMachine animatorPullButton = null!;
+    public AnimationStateMachine animatorNextButton = null!;
 
     public ParticleEffect particleRoses = null!;
+
+    // The language key the start hint came from, so a change of language can look it up again.
+    private string saveGameStartTextKey = "";
 
     private static GameController Game => GameController.Instance;
     private static string L(string key) => LanguageController.Instance.GetLanguageString(key);
@@ -137,12 +153,68 @@ public sealed class UIController : Component
         settingsText.Text = L("ui_settings");
         quitText.Text = L("ui_quit_message");
         quitQuitText.Text = L("ui_quit_quit");
+        gamePullText.Text = L("ui_game_pull");
+        gameNextText.Text = L("ui_game_next");
+        if (saveGameStartTextKey.Length > 0) gameStartText.Text = L(saveGameStartTextKey);
     }
+
+    public void UpdateEgoText()
+    {
+        egoText.Text = EgoController.Instance.GetEgoText();
+        animatorEgoText.ResetToInitialState();
+        animatorEgoText.Play("Play");
+    }
+
+    public void UpdateGameStartText(string text, string key)
+    {
+        gameStartText.Text = text;
+        saveGameStartTextKey = key;
+    }
+
+    /// <summary>Missions are tracked but not shown: the hooks take their calls and show nothing.</summary>
+    public void UpdateMissionText(string text, bool animationType) { }
+
+    public void ShowMissions() { }
+
+    public void ShowScoreUpAnimation()
+    {
+        animatorScore.ResetToInitialState();
+        animatorScore.SetTrigger("SetUp");
+    }
+
+    public void ShowScoreSuccessAnimation() => animatorScore.SetTrigger("Success");
+
+    public void ShowScoreIncreaseUpAnimation()
+    {
+        animatorScoreIncrease.ResetToInitialState();
+        animatorScoreIncrease.Play("Play");
+    }
+
+    public void SetBlickPullButtonAnimation(bool isBlick) => animatorPullButton.SetBool("isBlick", isBlick);
+    public void SetBlickNextButtonAnimation(bool isBlick) => animatorNextButton.SetBool("isBlick", isBlick);
+    public void ShowGamePullButton() => gamePullButton.Show();
+    public void HideGamePullButton() => gamePullButton.Hide();
+    public void ShowGameNextButton() => gameNextButton.Show();
+    public void HideGameNextButton() => gameNextButton.Hide();
+    public void ShowPlayGameTimer() => gamePlayTimer.Show();
+    public void HidePlayGameTimer() => gamePlayTimer.Hide();
 
     public void ParticleRosesReset() => ParticleSteps.Reset(particleRoses);
     public void ParticleRosesPlay() => particleRoses.Play(withChildren: true);
     private void ParticleRosesOnPause() => ParticleSteps.OnPause(particleRoses);
     private void ParticleRosesOnResume() => ParticleSteps.OnResume(particleRoses);
+
+    public void OnClickGamePullButton()
+    {
+        SoundController.Instance.PlayGameButtonSound(SoundController.GameButtonSounds.PullButton);
+        GameMechanismController.Instance.PullSword();
+    }
+
+    public void OnClickGameNextButton()
+    {
+        SoundController.Instance.PlayGameButtonSound(SoundController.GameButtonSounds.NextButton);
+        GameMechanismController.Instance.NextBall();
+    }
 
     public void OnClickPlay() => StartRound();
     public void OnClickRestart() => StartRound();

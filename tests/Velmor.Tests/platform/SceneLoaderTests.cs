@@ -1,4 +1,4 @@
-using Velmor.Game;
+using Velmor.SceneActors;
 using Velmor.Platform;
 
 namespace Velmor.Tests.Platform;
@@ -11,7 +11,7 @@ public sealed class SceneLoaderTests
     {
         using var assets = new MiniAssets("""
             { "objects": [
-                { "name": "Mechanism", "components": [ { "type": "GameMechanismController", "fields": { "gameParent": "World/Field" } } ] },
+                { "name": "Butterflies", "components": [ { "type": "ButterfliesController", "fields": { "butterfliesParent": "World/Field" } } ] },
                 { "name": "World", "position": [1, 2], "children": [
                     { "name": "Field", "shown": false, "scale": [2, 3], "rotation": 90,
                       "components": [ { "type": "SpriteView", "sprite": "dot", "order": 7, "color": "#ff000080", "flipX": true } ] } ] } ] }
@@ -20,7 +20,7 @@ public sealed class SceneLoaderTests
         Engine engine = assets.Load();
 
         SceneObject field = engine.Scene.Find("World/Field")!;
-        Assert.Same(field, GameMechanismController.Instance.gameParent);
+        Assert.Same(field, ButterfliesController.Instance.butterfliesParent);
         Assert.False(field.IsShownSelf);
         Assert.Equal(new Vec3(2, 3, 1), field.LocalScale);
         Assert.Equal(90f, field.LocalRotation);

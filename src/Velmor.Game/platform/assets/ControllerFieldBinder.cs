@@ -34,7 +34,7 @@ internal static class ControllerFieldBinder
 
     private static bool IsReference(Type type) =>
         type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type) || type == typeof(SpriteRef)
-        || type == typeof(AudioClipRef) || type == typeof(TextResource) || ElementType(type) is not null;
+        || type == typeof(AudioClipRef) || type == typeof(TextResource) || (ElementType(type) is { } element && IsReference(element));
 
     private static Type? ElementType(Type type) =>
         type.IsArray ? type.GetElementType()

@@ -36,12 +36,21 @@ public sealed class CanvasLayout
     private void Place(SceneObject widget, PixelRect parent, Vec2 parentScale)
     {
         if (!widget.IsShownSelf) return;
-        Vec2 scale = new(parentScale.X * widget.LocalScale.X, parentScale.Y * widget.LocalScale.Y);
+        float feedback = PressFeedback(widget);
+        Vec2 scale = new(parentScale.X * widget.LocalScale.X * feedback, parentScale.Y * widget.LocalScale.Y * feedback);
         PixelRect rect = widget.GetComponent<WidgetRect>() is { } r ? Resolve(r, widget, parent, parentScale, scale) : parent;
         rects[widget] = rect;
         order.Add(widget);
         foreach (SceneObject child in widget.Children) Place(child, rect, scale);
     }
+
+    /// <summary>A button squashes a little while held and grows a little under the pointer.</summary>
+    private static float PressFeedback(SceneObject widget) => widget.GetComponent<Button>() switch
+    {
+        { IsPressed: true } => 0.94f,
+        { IsHovered: true } => 1.03f,
+        _ => 1f,
+    };
 
     private PixelRect Resolve(WidgetRect r, SceneObject widget, PixelRect parent, Vec2 parentScale, Vec2 scale)
     {
