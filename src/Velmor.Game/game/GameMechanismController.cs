@@ -385,10 +385,12 @@ public sealed class GameMechanismController : Component
         pullLimit = 0;
     }
 
-    private int CalculateScoreBasedOnGameCircleColorSize()
+    private int CalculateScoreBasedOnGameCircleColorSize() => PointsFor(scaleGameCircleColor, Game.Level);
+
+    /// <summary>Points of a pull made with the ring at this scale: the ring's range split into four bands, times the level.</summary>
+    public static int PointsFor(float s, int level)
     {
-        int a = Game.Level + 1;
-        float s = scaleGameCircleColor;
+        int a = level + 1;
         if (s >= 0.25f && s < 0.4375f) return a;
         if (s >= 0.4375f && s < 0.625f) return 5 * a;
         if (s >= 0.625f && s < 0.8125f) return 10 * a;

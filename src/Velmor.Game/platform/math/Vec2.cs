@@ -16,12 +16,17 @@ public readonly record struct Vec2(float X, float Y)
     /// <summary>The engine's notion of "the same point": squared distance below 1e-10.</summary>
     public bool ApproxEquals(Vec2 other) => (this - other).SqrLength < 1e-10f;
 
-    /// <summary>Moves towards the target by at most maxDistance, landing exactly on it when closer.</summary>
+    /// <summary>
+    /// Moves towards the target by at most maxDistance, landing exactly on it when closer. A step that would stop
+    /// within the engine's "same point" tolerance of the target lands on it too: otherwise rounding could leave a
+    /// point that counts as arrived yet is not exactly there.
+    /// </summary>
     public static Vec2 MoveTowards(Vec2 current, Vec2 target, float maxDistance)
     {
+        const float samePointDistance = 1e-5f; // the square root of the approximate equality's 1e-10
         Vec2 delta = target - current;
         float distance = delta.Length;
-        if (distance <= maxDistance || distance == 0f) return target;
+        if (distance <= maxDistance + samePointDistance) return target;
         return current + delta * (maxDistance / distance);
     }
 
