@@ -154,11 +154,15 @@ public sealed class RoundTests
         HeadlessHost host = RoundWithoutTutorial(seed: 7);
         var bot = new RoundBot(host);
         var speedAtLevel = new Dictionary<int, float>();
+        var skyAtLevel = new Dictionary<int, string>();
+        SpriteView sky = host.Engine.Scene.Find("World/Sky")!.GetComponent<SpriteView>()!;
 
         while (Game.GameOver == GameOverEnum.None)
         {
             bot.PullWhenMatched();
             speedAtLevel[Game.Level] = Field.SpeedGameCircleColor;
+            if (Game.GameOver == GameOverEnum.None) bot.WaitForRest();
+            skyAtLevel.TryAdd(Game.Level, sky.Sprite!.Name);
         }
 
         Assert.Equal(GameOverEnum.Success, Game.GameOver);
@@ -169,6 +173,7 @@ public sealed class RoundTests
         Assert.InRange(Game.Score, 50, 1400);
         Assert.Equal([0, 1, 2, 3, 4], speedAtLevel.Keys.Order());
         Assert.Equal(0.08f + 4 * 0.035f, speedAtLevel[4], 4);
+        Assert.Equal(["sky_0", "sky_1", "sky_2", "sky_3", "sky_4"], Enumerable.Range(0, 5).Select(level => skyAtLevel[level]));
         Assert.Contains("audio/rock_pull_5.json", host.Audio.ClipsStartedOn("Rock"));
         Assert.Contains("audio/rock_sword_out.json", host.Audio.ClipsStartedOn("Rock"));
 
