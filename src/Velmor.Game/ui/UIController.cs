@@ -47,6 +47,8 @@ public sealed class UIController : Component
     public SceneObject settingsUI = null!;
     public SceneObject quitUI = null!;
     public SceneObject pauseButton = null!;
+    /// <summary>The badge behind the new-record notice, shown only while there is a notice.</summary>
+    public SceneObject newRecordBadge = null!;
     public SceneObject gamePullButton = null!;
     public SceneObject gameNextButton = null!;
     public SceneObject gamePlayTimer = null!;
@@ -82,6 +84,7 @@ public sealed class UIController : Component
         pauseUI.SetShown(s == GameController.Status.PAUSE);
         settingsUI.SetShown(s == GameController.Status.SETTINGS);
         quitUI.SetShown(s == GameController.Status.QUIT_DIALOG);
+        newRecordBadge.SetShown(newRecordText.Text.Length > 0);
 
         if (s == GameController.Status.GAME)
         {

@@ -143,6 +143,7 @@ public sealed class GameControllerTests
         Assert.Equal(Status.STATS, Game.GameStatus);
         Assert.Equal(bestAfter, GamePreferences.Instance.BestScore);
         Assert.Equal(newRecord ? LanguageController.Instance.GetLanguageString("ui_new_record") : "", UIController.Instance.newRecordText.Text);
+        Assert.Equal(newRecord, UIController.Instance.newRecordBadge.IsShownInScene);
         Assert.Equal((bestAfter, "CgkIvelmor0EAIQCw"), host.GameServices.ScoreReports[^1]);
         Assert.Contains("audio/ui_stats.json", host.Audio.ClipsStartedOn("UI"));
     }
