@@ -44,7 +44,7 @@ public sealed class MissionTests
     [Fact]
     public void Every_scoring_pull_shows_one_of_the_nine_boasts_in_the_current_language()
     {
-        HeadlessHost host = GameHost.InRound(new MemoryPreferenceStorage(new Dictionary<string, int> { ["tutorial"] = 0 }));
+        HeadlessHost host = GameHost.InRoundWithoutTutorial();
         var boasts = Enumerable.Range(0, 9).Select(i => LanguageController.Instance.GetLanguageString($"ego_text_{i}")).ToHashSet();
         var bot = new RoundBot(host);
         bot.PullWhenMatched();

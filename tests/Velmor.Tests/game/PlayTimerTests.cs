@@ -15,7 +15,7 @@ public sealed class PlayTimerTests
     /// <summary>A round past its start pull whose ring cannot end it (a hidden field does not shrink).</summary>
     private static (HeadlessHost Host, RoundBot Bot) TimedRound()
     {
-        HeadlessHost host = GameHost.InRound(new MemoryPreferenceStorage(new Dictionary<string, int> { ["tutorial"] = 0 }));
+        HeadlessHost host = GameHost.InRoundWithoutTutorial();
         Assert.Equal("60", Ui.playTimerText.Text);
         Assert.True(Ui.playTimerText.Color.ApproxEquals(ColorRGBA.White));
         Assert.False(Ui.gamePlayTimer.IsShownSelf);
@@ -82,7 +82,7 @@ public sealed class PlayTimerTests
     [Fact]
     public void A_slow_but_correct_player_runs_out_of_time()
     {
-        HeadlessHost host = GameHost.InRound(new MemoryPreferenceStorage(new Dictionary<string, int> { ["tutorial"] = 0 }));
+        HeadlessHost host = GameHost.InRoundWithoutTutorial();
         var bot = new RoundBot(host);
 
         while (Game.GameOver == GameOverEnum.None)

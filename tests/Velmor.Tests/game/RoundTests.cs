@@ -13,9 +13,6 @@ public sealed class RoundTests
     private static GameController Game => GameController.Instance;
     private static UIController Ui => UIController.Instance;
 
-    private static HeadlessHost RoundWithoutTutorial(int seed = 1) =>
-        GameHost.InRound(new MemoryPreferenceStorage(new Dictionary<string, int> { ["tutorial"] = 0 }), seed);
-
     [Theory]
     [InlineData(1.0f, 0, 15)]
     [InlineData(0.8125f, 0, 15)]
@@ -34,7 +31,7 @@ public sealed class RoundTests
     {
         foreach (int seed in Enumerable.Range(1, 12))
         {
-            var bot = new RoundBot(RoundWithoutTutorial(seed));
+            var bot = new RoundBot(GameHost.InRoundWithoutTutorial(seed));
             Assert.Equal([0, 1, 2], Enumerable.Range(0, 3).Select(bot.BallColor));
             Assert.Equal(1, Field.IndexGameBall);
             Assert.InRange(Field.ActualGameCircleColor, 0, 2);
@@ -45,7 +42,7 @@ public sealed class RoundTests
     [Fact]
     public void The_start_phase_forgives_wrong_pulls_and_the_start_pull_scores_nothing_but_starts_timer_and_ring()
     {
-        HeadlessHost host = RoundWithoutTutorial();
+        HeadlessHost host = GameHost.InRoundWithoutTutorial();
         var bot = new RoundBot(host);
         host.Steps(120);
         Assert.Equal(1f, bot.RingScale); // the ring waits for the first correct pull
@@ -75,7 +72,7 @@ public sealed class RoundTests
     [Fact]
     public void After_the_start_a_wrong_pull_fails_the_round_and_hides_the_field_and_the_moves()
     {
-        HeadlessHost host = RoundWithoutTutorial();
+        HeadlessHost host = GameHost.InRoundWithoutTutorial();
         var bot = new RoundBot(host);
         bot.PullWhenMatched();
 
@@ -91,7 +88,7 @@ public sealed class RoundTests
     [Fact]
     public void The_ring_fails_the_round_one_frame_after_it_shrank_past_its_end_size()
     {
-        HeadlessHost host = RoundWithoutTutorial();
+        HeadlessHost host = GameHost.InRoundWithoutTutorial();
         new RoundBot(host).PullWhenMatched();
 
         host.RunUntil(() => Field.ScaleGameCircleColor <= 0.25f, 2000);
@@ -105,7 +102,7 @@ public sealed class RoundTests
     [Fact]
     public void Next_is_ignored_while_the_balls_slide_and_the_flow_wraps_from_29_to_0()
     {
-        HeadlessHost host = RoundWithoutTutorial();
+        HeadlessHost host = GameHost.InRoundWithoutTutorial();
         var bot = new RoundBot(host);
         bot.PullWhenMatched();
         bot.WaitForRest();
@@ -151,7 +148,7 @@ public sealed class RoundTests
     [Fact]
     public void A_bot_wins_a_whole_round_with_31_correct_pulls_scoring_the_band_of_each_pull_plus_50()
     {
-        HeadlessHost host = RoundWithoutTutorial(seed: 7);
+        HeadlessHost host = GameHost.InRoundWithoutTutorial(seed: 7);
         var bot = new RoundBot(host);
         var speedAtLevel = new Dictionary<int, float>();
         var skyAtLevel = new Dictionary<int, string>();

@@ -22,5 +22,9 @@ internal static class GameHost
         return host;
     }
 
+    /// <summary>A round for a player who has switched the guided mode off.</summary>
+    public static HeadlessHost InRoundWithoutTutorial(int seed = 1) =>
+        InRound(new MemoryPreferenceStorage(new Dictionary<string, int> { ["tutorial"] = 0 }), seed);
+
     public static GameController Game => GameController.Instance;
 }
