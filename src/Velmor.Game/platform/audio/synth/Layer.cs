@@ -14,7 +14,7 @@ internal sealed record Layer(
     float BendTime,
     Vibrato? Vibrato,
     Envelope Envelope,
-    FilterSpec? Filter,
+    FilterSettings? Filter,
     IReadOnlyList<Vowel> Vowels,
     float Delay,
     float Gain)

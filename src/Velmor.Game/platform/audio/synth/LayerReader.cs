@@ -81,13 +81,13 @@ internal static class LayerReader
 
     private static Vibrato ReadVibrato(SynthObject o) => new(o.Float("rate", 0.1f, 30f), o.Float("depth", 0f, 12f), o.Float("fadeIn", 0f, 0f, LONGEST));
 
-    private static FilterSpec ReadFilter(SynthObject o)
+    private static FilterSettings ReadFilter(SynthObject o)
     {
         FilterType type = o.Has("type")
             ? o.Choice("type", FilterType.LowPass, ("lowpass", FilterType.LowPass), ("highpass", FilterType.HighPass), ("bandpass", FilterType.BandPass))
             : throw o.Error("'type' is missing");
         float cutoff = o.Float("cutoff", 20f, 20000f);
-        return new FilterSpec(type, cutoff, o.Float("cutoffEnd", cutoff, 20f, 20000f), o.Float("resonance", 0f, 0f, 1f));
+        return new FilterSettings(type, cutoff, o.Float("cutoffEnd", cutoff, 20f, 20000f), o.Float("resonance", 0f, 0f, 1f));
     }
 
     /// <summary>"a", or a list such as ["u", "a"] that the mouth moves through over the sound.</summary>
