@@ -1,4 +1,3 @@
-using Velmor.Game;
 using Velmor.Platform;
 
 namespace Velmor.Tests;
@@ -25,6 +24,4 @@ internal static class GameHost
     /// <summary>A round for a player who has switched the guided mode off.</summary>
     public static HeadlessHost InRoundWithoutTutorial(int seed = 1) =>
         InRound(new MemoryPreferenceStorage(new Dictionary<string, int> { ["tutorial"] = 0 }), seed);
-
-    public static GameController Game => GameController.Instance;
 }
