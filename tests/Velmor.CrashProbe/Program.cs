@@ -1,8 +1,8 @@
 // Plays one failed round with a known score through the real game, headless, with the real preference file,
 // then keeps changing a preference every frame until it is killed. The test that starts it kills it with
 // SIGKILL at a random moment and then checks the file.
+using Velmor;
 using Velmor.Game;
-using Velmor.Platform;
 using Velmor.Prefs;
 using Velmor.UI;
 
@@ -12,7 +12,7 @@ if (args.Length != 2 || !int.TryParse(args[1], out int score))
     return 2;
 }
 
-var host = new HeadlessHost(storage: new FilePreferenceStorage(args[0], Console.Error));
+var host = new HeadlessHost(VelmorControllers.Assembly, storage: new FilePreferenceStorage(args[0], Console.Error));
 host.Step();
 UIController.Instance.OnClickPlay();
 host.Step();

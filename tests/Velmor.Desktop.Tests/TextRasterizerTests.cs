@@ -1,6 +1,5 @@
 using SkiaSharp;
 using Velmor.Desktop.Rendering;
-using Velmor.Platform;
 
 namespace Velmor.Desktop.Tests;
 

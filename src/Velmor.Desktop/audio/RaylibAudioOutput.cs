@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Velmor.Platform;
 
 namespace Velmor.Desktop.Audio;
 

@@ -3,7 +3,6 @@ using Raylib_cs;
 using Velmor.Desktop.Audio;
 using Velmor.Desktop.Rendering;
 using Velmor.Desktop.Services;
-using Velmor.Platform;
 
 namespace Velmor.Desktop.Host;
 
@@ -43,11 +42,11 @@ internal sealed class DesktopHost
         {
             using var audio = RaylibAudioOutput.Open(diagnostics);
             using var renderer = new RaylibRenderer(diagnostics);
-            var engine = new Engine(new EngineServices(storage, shell, audio, new UnavailableGameServices(), new UnavailableRewardedVideo(),
+            var engine = new GameEngine(new EngineServices(storage, shell, audio, new UnavailableGameServices(), new UnavailableRewardedVideo(),
                 Environment.TickCount), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             try
             {
-                engine.LoadScene(Path.Combine(AppContext.BaseDirectory, "assets"));
+                engine.LoadScene(Path.Combine(AppContext.BaseDirectory, "assets"), VelmorControllers.Assembly);
             }
             catch (AssetException e)
             {
@@ -70,7 +69,7 @@ internal sealed class DesktopHost
         quitSignalled = true;
     }
 
-    private void Loop(Engine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer)
+    private void Loop(GameEngine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer)
     {
         bool paused = false, hadFocus = false;
         float nextFrameTime = FirstFrameTime;

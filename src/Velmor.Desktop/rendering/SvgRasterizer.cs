@@ -1,6 +1,5 @@
 using SkiaSharp;
 using Svg.Skia;
-using Velmor.Platform;
 
 namespace Velmor.Desktop.Rendering;
 

@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Velmor.Platform;
 
 namespace Velmor.Desktop.Rendering;
 

@@ -1,4 +1,3 @@
-using Velmor.Platform;
 
 namespace Velmor.Desktop.Services;
 

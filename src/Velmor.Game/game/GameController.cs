@@ -1,5 +1,4 @@
 using Velmor.Audio;
-using Velmor.Platform;
 using Velmor.Prefs;
 using Velmor.SceneActors;
 using Velmor.Services;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Velmor.Audio;
-using Velmor.Platform;
 using Velmor.Prefs;
 using Velmor.SceneActors;
 using Velmor.UI;

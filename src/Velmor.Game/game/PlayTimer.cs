@@ -1,6 +1,5 @@
 using System.Globalization;
 using Velmor.Audio;
-using Velmor.Platform;
 using Velmor.UI;
 
 namespace Velmor.Game;

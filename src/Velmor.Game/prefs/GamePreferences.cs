@@ -1,4 +1,3 @@
-using Velmor.Platform;
 using Velmor.Services;
 
 namespace Velmor.Prefs;

@@ -1,5 +1,4 @@
 using Velmor.Game;
-using Velmor.Platform;
 
 namespace Velmor.SceneActors;
 

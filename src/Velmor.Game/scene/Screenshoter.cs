@@ -1,5 +1,4 @@
 using System.Globalization;
-using Velmor.Platform;
 
 namespace Velmor.SceneActors;
 

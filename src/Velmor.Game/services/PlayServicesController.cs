@@ -1,4 +1,3 @@
-using Velmor.Platform;
 using Velmor.Prefs;
 
 namespace Velmor.Services;

@@ -1,5 +1,4 @@
 using System.Xml;
-using Velmor.Platform;
 using Velmor.Prefs;
 
 namespace Velmor.UI;

@@ -1,6 +1,5 @@
 using Velmor.Audio;
 using Velmor.Game;
-using Velmor.Platform;
 using Velmor.Prefs;
 using Velmor.SceneActors;
 using Velmor.Services;

@@ -1,6 +1,5 @@
 using Velmor.Audio;
 using Velmor.Game;
-using Velmor.Platform;
 using Velmor.Prefs;
 using Velmor.UI;
 using static Velmor.Game.GameController;

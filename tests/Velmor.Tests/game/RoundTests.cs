@@ -1,5 +1,4 @@
 using Velmor.Game;
-using Velmor.Platform;
 using Velmor.Prefs;
 using Velmor.UI;
 using static Velmor.Game.GameController;

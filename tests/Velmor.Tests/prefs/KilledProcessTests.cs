@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Velmor.Platform;
 
 namespace Velmor.Tests.Prefs;
 

@@ -1,8 +1,7 @@
-using Velmor.Platform;
 using Velmor.Prefs;
 using Velmor.SceneActors;
 using Velmor.UI;
-using static Velmor.Platform.AnimationParameterKind;
+using static Velmor.Engine.Animation.AnimationParameterKind;
 
 namespace Velmor.Tests.Scene;
 

@@ -1,4 +1,3 @@
-using Velmor.Platform;
 
 namespace Velmor.Tests;
 
@@ -7,7 +6,7 @@ internal static class GameHost
 {
     public static HeadlessHost OnMenu(IPreferenceStorage? storage = null, int seed = 1, string language = "English")
     {
-        var host = new HeadlessHost(seed, storage, language);
+        var host = new HeadlessHost(VelmorControllers.Assembly, seed, storage, language);
         host.Step();
         return host;
     }

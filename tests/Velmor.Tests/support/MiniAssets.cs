@@ -18,10 +18,10 @@ internal sealed class MiniAssets : IDisposable
 
     public void Write(string relative, string text) => folder.Write(relative, text);
 
-    public Velmor.Platform.Engine Load()
+    public GameEngine Load()
     {
-        Velmor.Platform.Engine engine = TestEngine.Create();
-        engine.LoadScene(Root);
+        GameEngine engine = TestEngine.Create();
+        engine.LoadScene(Root, VelmorControllers.Assembly);
         return engine;
     }
 

@@ -1,0 +1,147 @@
+namespace Velmor.Engine.Animation;
+
+/// <summary>
+/// A data-driven animation state machine on a scene object: named parameters, states that play keyframed
+/// clips on the object and its children, and transitions by conditions and exit time.
+/// </summary>
+/// <remarks>
+/// Each advance moves the current state's time, writes its clip's values, then tries the transitions in file order;
+/// the first that holds enters its state and writes that state's first frame at once. Properties a state does not
+/// animate keep whatever value they have. A state entered by <see cref="Play"/> or a reset shows its first frame at
+/// the next advance.
+/// </remarks>
+public sealed class AnimationStateMachine : Component, IAdvancing
+{
+    // Values within this of each other count as equal, so a float built by arithmetic still matches its number.
+    private const float FLOAT_EQUALITY = 1e-4f;
+
+    private readonly Dictionary<string, float> values = [];
+    private AnimationStateMachineDefinition? definition;
+    private PropertyBinding[]? bindings;
+    private AnimationState? current;
+    private bool entered;
+
+    /// <summary>The asset this machine runs; set when the scene is built.</summary>
+    public AnimationStateMachineDefinition? Definition
+    {
+        get => definition;
+        set
+        {
+            definition = value;
+            bindings = null;
+            ResetParameters();
+            Enter(value?.InitialState, showAtNextAdvance: true);
+        }
+    }
+
+    public string CurrentStateName => current?.Name ?? "";
+
+    /// <summary>Seconds the current state has played; a looping clip keeps counting past its length.</summary>
+    public float CurrentStateTime { get; private set; }
+
+    /// <summary>Sets a trigger; it stays set until a transition consumes it.</summary>
+    public void SetTrigger(string name) => Set(name, AnimationParameterKind.Trigger, 1f);
+    public void ResetTrigger(string name) => Set(name, AnimationParameterKind.Trigger, 0f);
+    public bool IsTriggerSet(string name) => Get(name, AnimationParameterKind.Trigger) != 0f;
+    public void SetBool(string name, bool value) => Set(name, AnimationParameterKind.Bool, value ? 1f : 0f);
+    public bool GetBool(string name) => Get(name, AnimationParameterKind.Bool) != 0f;
+    public void SetFloat(string name, float value) => Set(name, AnimationParameterKind.Float, value);
+    public float GetFloat(string name) => Get(name, AnimationParameterKind.Float);
+
+    /// <summary>Switches straight to a state and plays it from its start.</summary>
+    public void Play(string stateName)
+    {
+        if (definition is not null && definition.States.TryGetValue(stateName, out AnimationState? state))
+            Enter(state, showAtNextAdvance: true);
+    }
+
+    /// <summary>Back to the initial state with every parameter at its default.</summary>
+    public void ResetToInitialState()
+    {
+        if (definition is null) return;
+        foreach (PropertyBinding binding in Bindings(definition)) binding.Restore();
+        ResetParameters();
+        Enter(definition.InitialState, showAtNextAdvance: true);
+    }
+
+    void IAdvancing.Advance(float deltaTime)
+    {
+        if (definition is null || current is null) return;
+        PropertyBinding[] bound = Bindings(definition);
+        if (entered) entered = false;
+        else CurrentStateTime += deltaTime;
+        ApplyClip(bound);
+
+        AnimationTransition? next = FindTransition(definition);
+        if (next is null) return;
+        foreach (AnimationCondition condition in next.Conditions)
+            if (condition.Kind == ConditionKind.Trigger) values[condition.Parameter] = 0f;
+        Enter(next.To, showAtNextAdvance: false);
+        ApplyClip(bound);
+    }
+
+    // The values the properties had before anything animated them are noted on first use, for resets.
+    private PropertyBinding[] Bindings(AnimationStateMachineDefinition of) => bindings ??= of.Bind(Owner);
+
+    private void Enter(AnimationState? state, bool showAtNextAdvance)
+    {
+        current = state;
+        CurrentStateTime = 0f;
+        entered = showAtNextAdvance;
+    }
+
+    private void ApplyClip(PropertyBinding[] bound)
+    {
+        if (current?.Clip is not { } clip) return;
+        float time = clip.ClipTime(CurrentStateTime);
+        foreach (AnimationTrack track in clip.Tracks)
+        {
+            var (value, sprite) = track.Sample(time);
+            bound[track.Slot].Write(value, sprite);
+        }
+    }
+
+    private AnimationTransition? FindTransition(AnimationStateMachineDefinition of)
+    {
+        foreach (AnimationTransition t in of.Transitions)
+        {
+            if (t.From is null ? t.To == current && !t.CanTransitionToSelf : t.From != current) continue;
+            if (t.ExitTime is float exit && NormalizedTime() < exit) continue;
+            if (t.Conditions.All(Holds)) return t;
+        }
+        return null;
+    }
+
+    private float NormalizedTime() => current?.Clip?.NormalizedTime(CurrentStateTime) ?? float.PositiveInfinity;
+
+    private bool Holds(AnimationCondition c)
+    {
+        float value = values[c.Parameter];
+        return c.Kind switch
+        {
+            ConditionKind.Trigger => value != 0f,
+            ConditionKind.BoolEquals => value == c.Operand,
+            ConditionKind.FloatGreater => value > c.Operand,
+            ConditionKind.FloatLess => value < c.Operand,
+            ConditionKind.FloatEquals => MathF.Abs(value - c.Operand) <= FLOAT_EQUALITY,
+            _ => throw new ArgumentOutOfRangeException(nameof(c), c.Kind, null),
+        };
+    }
+
+    private void ResetParameters()
+    {
+        values.Clear();
+        if (definition is null) return;
+        foreach (AnimationParameter p in definition.Parameters.Values) values[p.Name] = p.Default;
+    }
+
+    private bool IsDeclared(string name, AnimationParameterKind kind) =>
+        definition is not null && definition.Parameters.TryGetValue(name, out AnimationParameter? p) && p.Kind == kind;
+
+    private void Set(string name, AnimationParameterKind kind, float value)
+    {
+        if (IsDeclared(name, kind)) values[name] = value;
+    }
+
+    private float Get(string name, AnimationParameterKind kind) => IsDeclared(name, kind) ? values[name] : 0f;
+}

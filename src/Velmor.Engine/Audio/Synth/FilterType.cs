@@ -1,0 +1,3 @@
+namespace Velmor.Engine.Audio.Synth;
+
+internal enum FilterType { LowPass, HighPass, BandPass }

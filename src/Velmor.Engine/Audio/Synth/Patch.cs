@@ -1,0 +1,25 @@
+namespace Velmor.Engine.Audio.Synth;
+
+/// <summary>A sound effect: layers sounding together, then an optional echo and room.</summary>
+internal sealed class Patch(IReadOnlyList<Layer> layers, float gain, Echo? echo, Reverb? reverb) : ISoundSource
+{
+    private const float END_FADE_SECONDS = 0.005f;
+
+    public float Duration { get; } =
+        layers.Max(l => l.Delay + l.Envelope.Length(l.Envelope.PatchGate)) + (echo?.Tail ?? 0f) + (reverb?.Time ?? 0f);
+
+    public float[] Render(int sampleRate)
+    {
+        var samples = new float[(int)MathF.Ceiling(Duration * sampleRate)];
+        for (int i = 0; i < layers.Count; i++)
+        {
+            Layer layer = layers[i];
+            LayerVoice.Add(layer, layer.Pitch, layer.Envelope.PatchGate, 1f, i + 1, sampleRate, samples, 0, wrap: false);
+        }
+        if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: false);
+        if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: false);
+        Loudness.Normalise(samples, Loudness.EFFECT_PEAK * gain);
+        Loudness.FadeOut(samples, END_FADE_SECONDS, sampleRate);
+        return samples;
+    }
+}

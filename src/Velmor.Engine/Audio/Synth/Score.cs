@@ -1,0 +1,70 @@
+namespace Velmor.Engine.Audio.Synth;
+
+/// <summary>
+/// A music loop: tracks of notes on instruments, lasting exactly its number of bars. Everything that
+/// rings past the end (note tails, echoes, the room) comes in again at the start, so the loop repeats without a seam.
+/// </summary>
+internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, IReadOnlyList<ScoreTrack> tracks, Echo? echo, Reverb? reverb)
+    : ISoundSource
+{
+    // Voices are dealt in turn to this many groups that render side by side, each into its own buffer; the
+    // buffers are added in order. A fixed count keeps the samples the same on any number of cores.
+    private const int GROUPS = 8;
+
+    private readonly record struct Voice(Layer Layer, PitchGlide? Pitch, float Gate, float Gain, int Seed, int Start);
+
+    private float SecondsPerBeat => 60f / tempo;
+
+    public float Duration => bars * beatsPerBar * SecondsPerBeat;
+
+    public float[] Render(int sampleRate)
+    {
+        int length = (int)MathF.Round(Duration * sampleRate);
+        List<Voice> voices = Voices(sampleRate);
+        var groups = new float[GROUPS][];
+        Parallel.For(0, GROUPS, g =>
+        {
+            var part = new float[length];
+            for (int v = g; v < voices.Count; v += GROUPS)
+            {
+                Voice voice = voices[v];
+                LayerVoice.Add(voice.Layer, voice.Pitch, voice.Gate, voice.Gain, voice.Seed, sampleRate, part, voice.Start, wrap: true);
+            }
+            groups[g] = part;
+        });
+        float[] samples = groups[0];
+        for (int g = 1; g < GROUPS; g++)
+            for (int i = 0; i < length; i++) samples[i] += groups[g][i];
+
+        if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: true);
+        if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: true);
+        Loudness.Normalise(samples, Loudness.MUSIC_PEAK * gain);
+        return samples;
+    }
+
+    private List<Voice> Voices(int sampleRate)
+    {
+        var voices = new List<Voice>();
+        for (int t = 0; t < tracks.Count; t++)
+        {
+            ScoreTrack track = tracks[t];
+            for (int n = 0; n < track.Notes.Count; n++)
+            {
+                ScoreNote note = track.Notes[n];
+                int start = (int)MathF.Round(note.Beat * SecondsPerBeat * sampleRate);
+                float gate = note.Beats * SecondsPerBeat;
+                for (int p = 0; p < note.Pitches.Count; p++)
+                {
+                    for (int l = 0; l < track.Instrument.Layers.Count; l++)
+                    {
+                        Layer layer = track.Instrument.Layers[l];
+                        // Not HashCode: it changes from run to run, and the noise must not.
+                        int seed = ((t * 4099 + n) * 31 + p) * 17 + l + 1;
+                        voices.Add(new Voice(layer, layer.PitchFor(note.Pitches[p]), gate, track.Gain, seed, start));
+                    }
+                }
+            }
+        }
+        return voices;
+    }
+}

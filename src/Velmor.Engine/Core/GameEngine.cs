@@ -1,0 +1,113 @@
+using System.Reflection;
+
+namespace Velmor.Engine.Core;
+
+/// <summary>What a host hands the engine: the machine's services and the frame-independent sources of chance and storage.</summary>
+public sealed record EngineServices(
+    IPreferenceStorage PreferenceStorage,
+    IPlatformShell Shell,
+    IAudioOutput Audio,
+    IGameServicesClient GameServices,
+    IRewardedVideoClient RewardedVideo,
+    int RandomSeed);
+
+/// <summary>
+/// The engine that runs the one scene. A host builds it, loads the scene, then calls <see cref="Frame"/> once per
+/// frame and <see cref="Draw"/> to get the picture. Order inside a frame: components that have not run yet get
+/// their before-first-frame step; input (button clicks and keys); every component's per-frame step in creation
+/// order; animations, particles and audio advance; preferences that changed are saved.
+/// </summary>
+public sealed class GameEngine
+{
+    public GameEngine(EngineServices services, int screenWidth, int screenHeight)
+    {
+        Random = new RandomSource(services.RandomSeed);
+        EffectsRandom = new RandomSource(unchecked(services.RandomSeed * 31 + 7));
+        Preferences = new PreferenceStore(services.PreferenceStorage);
+        Shell = services.Shell;
+        Audio = services.Audio;
+        GameServices = services.GameServices;
+        RewardedVideo = services.RewardedVideo;
+        Scene = new Scene(this);
+        SetScreenSize(screenWidth, screenHeight);
+    }
+
+    public FrameClock Clock { get; } = new();
+    /// <summary>The game's random numbers.</summary>
+    public RandomSource Random { get; }
+    /// <summary>Random numbers for looks only (particles), kept apart so effects never change the game's draws.</summary>
+    public RandomSource EffectsRandom { get; }
+    public KeyInput Input { get; } = new();
+    public PreferenceStore Preferences { get; }
+    public IPlatformShell Shell { get; }
+    public IAudioOutput Audio { get; }
+    public IGameServicesClient GameServices { get; }
+    public IRewardedVideoClient RewardedVideo { get; }
+    public Scene Scene { get; }
+    public AssetCatalog Assets { get; private set; } = AssetCatalog.Empty;
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the application after this frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>
+    /// Builds the scene from the assets folder and creates its components in order; the scene's controllers are
+    /// the components of <paramref name="controllers"/>.
+    /// </summary>
+    public void LoadScene(string assetsRoot, Assembly controllers)
+    {
+        Assets = new AssetCatalog(assetsRoot);
+        Scene.BeginBuild();
+        SceneLoader.Load(Scene, Assets, new ComponentTypes(controllers));
+        Scene.EndBuild();
+    }
+
+    public void Frame(float deltaTime, InputFrame input)
+    {
+        Clock.Tick(deltaTime);
+        Input.BeginFrame(input);
+        StartNewComponents();
+        WidgetInput.Dispatch(Scene, input, ScreenWidth, ScreenHeight);
+
+        IReadOnlyList<Component> all = Scene.Components;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].HasStarted && all[i].Owner.IsShownInScene) all[i].RunEveryFrame();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
+
+        Preferences.SaveIfChanged();
+    }
+
+    public DrawList Draw() => SceneDrawer.Build(Scene, ScreenWidth, ScreenHeight);
+
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    public void NotifyApplicationPaused(bool paused)
+    {
+        foreach (Component c in Scene.Components.ToArray()) c.RunApplicationPaused(paused);
+    }
+
+    public void NotifyApplicationQuitting()
+    {
+        foreach (Component c in Scene.Components.ToArray()) c.RunApplicationQuitting();
+    }
+
+    private void StartNewComponents()
+    {
+        // By index: a component added by another's first step is started in the same pass.
+        IReadOnlyList<Component> all = Scene.Components;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i].HasStarted) continue;
+            all[i].HasStarted = true;
+            all[i].RunBeforeFirstFrame();
+        }
+    }
+}

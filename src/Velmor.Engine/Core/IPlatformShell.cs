@@ -1,0 +1,14 @@
+namespace Velmor.Engine.Core;
+
+/// <summary>What the game asks of the machine it runs on, beyond drawing and sound.</summary>
+public interface IPlatformShell
+{
+    /// <summary>Opens a link in the browser or the application registered for it.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>The system language's English name ("German", "Japanese").</summary>
+    string SystemLanguageName { get; }
+
+    /// <summary>Saves the frame being drawn to a PNG file of this name once the frame is drawn.</summary>
+    void CaptureScreen(string fileName);
+}

@@ -1,0 +1,27 @@
+namespace Velmor.Engine.Graphics;
+
+/// <summary>
+/// A pressable widget. A click (pointer down and up on it) or one of its keys calls its command,
+/// which the scene names as a method of a controller.
+/// </summary>
+public sealed class Button : Component
+{
+    private Action? command;
+
+    /// <summary>"UIController.OnClickPlay" or "UIController.OnClickShareGame(1)", as the scene wrote it.</summary>
+    public string CommandName { get; private set; } = "";
+    /// <summary>Keys that press this button while it is shown.</summary>
+    public IReadOnlyList<Key> Keys { get; set; } = [];
+    /// <summary>The pointer went down on the button and has not been released.</summary>
+    public bool IsPressed { get; internal set; }
+    public bool IsHovered { get; internal set; }
+
+    internal void Bind(string name, Action action)
+    {
+        CommandName = name;
+        command = action;
+    }
+
+    /// <summary>Runs the command, as a click would.</summary>
+    public void Click() => command?.Invoke();
+}

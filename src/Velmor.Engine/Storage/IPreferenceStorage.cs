@@ -1,0 +1,11 @@
+namespace Velmor.Engine.Storage;
+
+/// <summary>Where the preference store's values live between runs.</summary>
+public interface IPreferenceStorage
+{
+    /// <summary>The values saved last time, or none on a first start.</summary>
+    IReadOnlyDictionary<string, int> Load();
+
+    /// <summary>Writes every value so that a crash at any moment leaves either the old or the new set whole.</summary>
+    void Save(IReadOnlyDictionary<string, int> values);
+}

@@ -1,0 +1,40 @@
+namespace Velmor.Engine.Testing;
+
+/// <summary>A silent sound device that remembers every clip started, and on which channel.</summary>
+public sealed class RecordingAudioOutput : IAudioOutput
+{
+    public sealed record Started(int Voice, string Channel, string Clip, float Volume, bool Loop);
+
+    private readonly List<Started> started = [];
+    private readonly HashSet<int> live = [];
+    private readonly HashSet<int> paused = [];
+    private int nextVoice = 1;
+
+    /// <summary>Every start in order, including voices that have ended since.</summary>
+    public IReadOnlyList<Started> StartedVoices => started;
+
+    /// <summary>Clips started on a channel, in order.</summary>
+    public IEnumerable<string> ClipsStartedOn(string channel) => started.Where(s => s.Channel == channel).Select(s => s.Clip);
+
+    public bool IsLive(int voice) => live.Contains(voice);
+    public bool IsPaused(int voice) => paused.Contains(voice);
+
+    public int Start(AudioClipRef clip, float volume, bool loop, string channel)
+    {
+        int voice = nextVoice++;
+        started.Add(new Started(voice, channel, clip.Name, volume, loop));
+        live.Add(voice);
+        return voice;
+    }
+
+    public void Stop(int voice)
+    {
+        live.Remove(voice);
+        paused.Remove(voice);
+    }
+
+    public void Pause(int voice) => paused.Add(voice);
+    public void Resume(int voice) => paused.Remove(voice);
+    public void SetVolume(int voice, float volume) { }
+    public void SetLoop(int voice, bool loop) { }
+}

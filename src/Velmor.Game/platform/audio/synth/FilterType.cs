@@ -1,3 +1,0 @@
-namespace Velmor.Platform.Synth;
-
-internal enum FilterType { LowPass, HighPass, BandPass }

@@ -1,3 +1,0 @@
-namespace Velmor.Platform.Synth;
-
-internal enum Waveform { Sine, Triangle, Square, Saw, WhiteNoise, PinkNoise, BrownNoise }
