@@ -68,7 +68,7 @@ internal static partial class EngineComponentSettings
     [GeneratedRegex(@"^(\w+)\.(\w+)(?:\((-?\d+)\))?$")]
     private static partial Regex CommandPattern();
 
-    /// <summary>"Controller.Method" or "Controller.Method(3)": a public method of a controller in the scene, with no argument or one whole number.</summary>
+    /// <summary>"Controller.Method" or "Controller.Method(3)": a public [SceneCommand] method of a controller in the scene, with no argument or one whole number.</summary>
     private static void BindCommand(Button button, string command, SceneReferenceResolver resolve, string file, string at)
     {
         Match m = CommandPattern().Match(command);
@@ -77,8 +77,10 @@ internal static partial class EngineComponentSettings
         Component target = resolve.ComponentOfType(controllerName, at);
         bool hasArgument = m.Groups[3].Success;
         Type[] parameters = hasArgument ? [typeof(int)] : Type.EmptyTypes;
-        MethodInfo method = target.GetType().GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, parameters)
-            ?? throw new AssetException(file, at, $"{controllerName} has no command {methodName}({(hasArgument ? "int" : "")})");
+        MethodInfo? method = target.GetType().GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, parameters);
+        if (method is null || method.GetCustomAttribute<SceneCommandAttribute>() is null)
+            throw new AssetException(file, at, $"{controllerName} has no command {methodName}({(hasArgument ? "int" : "")})"
+                + (method is null ? "" : $": {methodName} is not marked [SceneCommand]"));
         if (hasArgument)
         {
             int argument = int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);

@@ -1,6 +1,9 @@
 namespace Velmor.Engine.Input;
 
-/// <summary>The keys the game listens to. Escape is the back key.</summary>
+/// <summary>
+/// The keys and gamepad buttons the game listens to. Escape, the pad's B and its Back button are the back key.
+/// The host maps the physical devices onto these; the scene binds them to buttons by name.
+/// </summary>
 public enum Key
 {
     Escape,
@@ -11,4 +14,20 @@ public enum Key
     Left,
     Right,
     S,
+    Tab,
+    /// <summary>Either shift key, held with Tab to move the focus backwards.</summary>
+    Shift,
+    F11,
+    PadA,
+    PadB,
+    PadX,
+    PadY,
+    PadStart,
+    PadBack,
+    PadUp,
+    PadDown,
+    PadLeft,
+    PadRight,
+    PadLeftShoulder,
+    PadRightShoulder,
 }

@@ -11,8 +11,8 @@ public sealed class KeyInput
     /// <summary>True in every frame while the key is held.</summary>
     public bool IsHeld(Key key) => current.Held.Contains(key);
 
-    /// <summary>The back key (Escape on the desktop) went down in this frame.</summary>
-    public bool BackKeyWentDown => WentDown(Key.Escape);
+    /// <summary>The back key (Escape, or the pad's B or Back button) went down in this frame.</summary>
+    public bool BackKeyWentDown => WentDown(Key.Escape) || WentDown(Key.PadB) || WentDown(Key.PadBack);
 
     public PointerState Pointer => current.Pointer;
 

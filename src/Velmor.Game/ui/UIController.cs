@@ -206,21 +206,26 @@ public sealed class UIController : Component
     private void ParticleRosesOnPause() => ParticleSteps.OnPause(particleRoses);
     private void ParticleRosesOnResume() => ParticleSteps.OnResume(particleRoses);
 
+    [SceneCommand]
     public void OnClickGamePullButton()
     {
         SoundController.Instance.PlayGameButtonSound(SoundController.GameButtonSounds.PullButton);
         GameMechanismController.Instance.PullSword();
     }
 
+    [SceneCommand]
     public void OnClickGameNextButton()
     {
         SoundController.Instance.PlayGameButtonSound(SoundController.GameButtonSounds.NextButton);
         GameMechanismController.Instance.NextBall();
     }
 
+    [SceneCommand]
     public void OnClickPlay() => StartRound();
+    [SceneCommand]
     public void OnClickRestart() => StartRound();
 
+    [SceneCommand]
     public void OnClickPause()
     {
         SoundController.Instance.PlayUISound(SoundController.UISounds.Button);
@@ -231,6 +236,7 @@ public sealed class UIController : Component
         UpdateUI();
     }
 
+    [SceneCommand]
     public void OnClickBack()
     {
         SoundController.Instance.PlayUISound(SoundController.UISounds.Button);
@@ -239,6 +245,7 @@ public sealed class UIController : Component
         UpdateUI();
     }
 
+    [SceneCommand]
     public void OnClickMenu()
     {
         SoundController.Instance.PlayUISound(SoundController.UISounds.Button);
@@ -247,12 +254,14 @@ public sealed class UIController : Component
         UpdateUI();
     }
 
+    [SceneCommand]
     public void OnClickSkipReward()
     {
         SoundController.Instance.PlayUISound(SoundController.UISounds.Button);
         Game.GoToStats();
     }
 
+    [SceneCommand]
     public void OnClickQuitGame()
     {
         GamePreferences.Instance.SaveWithSignInState();

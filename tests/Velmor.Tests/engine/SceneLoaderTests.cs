@@ -39,6 +39,7 @@ public sealed class SceneLoaderTests
         { """{ "objects": [ { "name": "A", "components": [ { "type": "GameMechanismController", "fields": { "gameParent": "A", "speed": 3 } } ] } ] }""", "GameMechanismController has no scene-set field 'speed'" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Button", "command": "GameController.Jump" } ] } ] }""", "'command': there is no GameController in the scene" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "GameController" }, { "type": "Button", "command": "GameController.Jump" } ] } ] }""", "GameController has no command Jump()" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "GameController" }, { "type": "Button", "command": "GameController.Init" } ] } ] }""", "GameController has no command Init(): Init is not marked [SceneCommand]" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "VelmorController" } ] } ] }""", "object 'A': component 'VelmorController': needs AnimationStateMachine on the same object" },
         { """{ "objects": [ { "name": "A" }, { "name": "A" } ] }""", "object 'A': a sibling already has this name" },
         { """{ "objects": [ { "name": "A", "positon": [0, 0] } ] }""", "object 'A': unknown property 'positon'" },
