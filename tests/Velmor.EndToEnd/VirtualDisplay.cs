@@ -14,13 +14,12 @@ public sealed class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
-    /// <summary>Where screenshots go; kept after the run so a developer can look at them.</summary>
-    public static string ScreenshotFolder { get; } = Path.Combine(Path.GetTempPath(), "velmor-e2e-screenshots");
+    /// <summary>Where this run's screenshots go, a fresh folder so runs at once never collide; kept after the run so a developer can look at them.</summary>
+    public static string ScreenshotFolder { get; } = Directory.CreateTempSubdirectory("velmor-e2e-screenshots-").FullName;
 
     public VirtualDisplay()
     {
         DesktopTools.RequireAll();
-        Directory.CreateDirectory(ScreenshotFolder);
 
         string? given = Environment.GetEnvironmentVariable("VELMOR_E2E_DISPLAY");
         if (!string.IsNullOrEmpty(given))
