@@ -1,3 +1,4 @@
 using Velmor.Desktop.Host;
 
-return new DesktopHost(Console.Error).Run();
+// Every line the game prints goes through one writer that escapes control characters.
+return new DesktopHost(new SafeLineWriter(Console.Error)).Run();

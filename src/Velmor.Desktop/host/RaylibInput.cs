@@ -2,15 +2,38 @@ using Raylib_cs;
 
 namespace Velmor.Desktop.Host;
 
-/// <summary>Reads the keyboard and mouse into the engine's input frame.</summary>
+/// <summary>Reads the keyboard, the mouse and the gamepads into the engine's input frame.</summary>
 internal static class RaylibInput
 {
+    private const int MaxGamepads = 4;
+
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [
         (Key.Escape, KeyboardKey.Escape), (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter),
-        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left),
-        (Key.Right, KeyboardKey.Right), (Key.S, KeyboardKey.S),
+        (Key.Enter, KeyboardKey.KpEnter), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+        (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.S, KeyboardKey.S), (Key.Tab, KeyboardKey.Tab),
+        (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift), (Key.F11, KeyboardKey.F11),
     ];
+
+    /// <summary>
+    /// raylib names pad buttons by position in the standard layout: the bottom face button is A, the right one
+    /// B, the left one X, the top one Y; the middle right button is Start, the middle left Back.
+    /// </summary>
+    public static IReadOnlyList<(Key Key, GamepadButton Raylib)> PadButtons { get; } =
+    [
+        (Key.PadA, GamepadButton.RightFaceDown), (Key.PadB, GamepadButton.RightFaceRight),
+        (Key.PadX, GamepadButton.RightFaceLeft), (Key.PadY, GamepadButton.RightFaceUp),
+        (Key.PadStart, GamepadButton.MiddleRight), (Key.PadBack, GamepadButton.MiddleLeft),
+        (Key.PadUp, GamepadButton.LeftFaceUp), (Key.PadDown, GamepadButton.LeftFaceDown),
+        (Key.PadLeft, GamepadButton.LeftFaceLeft), (Key.PadRight, GamepadButton.LeftFaceRight),
+        (Key.PadLeftShoulder, GamepadButton.LeftTrigger1), (Key.PadRightShoulder, GamepadButton.RightTrigger1),
+    ];
+
+    public static bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    /// <summary>Alt+Enter and F11 switch between a window and full screen.</summary>
+    public static bool FullscreenToggleWentDown =>
+        Raylib.IsKeyPressed(KeyboardKey.F11) || (AltHeld && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
 
     /// <summary>The mouse position is scaled from window coordinates to the pixels the game draws in.</summary>
     public static InputFrame Read(float pixelScaleX, float pixelScaleY)
@@ -21,6 +44,21 @@ internal static class RaylibInput
         {
             if (Raylib.IsKeyDown(raylibKey)) held.Add(key);
             if (Raylib.IsKeyPressed(raylibKey)) wentDown.Add(key);
+        }
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach ((Key key, GamepadButton button) in PadButtons)
+            {
+                if (Raylib.IsGamepadButtonDown(pad, button)) held.Add(key);
+                if (Raylib.IsGamepadButtonPressed(pad, button)) wentDown.Add(key);
+            }
+        }
+        if (AltHeld)
+        {
+            // Alt+Enter belongs to the window, not to the screen's default button.
+            held.Remove(Key.Enter);
+            wentDown.Remove(Key.Enter);
         }
         System.Numerics.Vector2 mouse = Raylib.GetMousePosition();
         var pointer = new PointerState(

@@ -89,6 +89,13 @@ public sealed class RaylibRenderer : IDisposable
         if (Raylib.IsWindowReady()) Raylib.UnloadTexture(texture);
     }
 
+    /// <summary>Lets every texture go, as after a resize: the old sizes will not be drawn again.</summary>
+    public void ReleaseTextures()
+    {
+        sprites.Clear();
+        texts.Clear();
+    }
+
     public void Dispose()
     {
         sprites.Clear();

@@ -83,7 +83,7 @@ public sealed class GameEngine
         for (int i = 0; i < all.Count; i++)
             if (all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
 
-        Preferences.SaveIfChanged();
+        Preferences.SaveIfChanged(deltaTime);
     }
 
     public DrawList Draw() => SceneDrawer.Build(Scene, ScreenWidth, ScreenHeight);

@@ -73,6 +73,12 @@ public sealed class UIController : Component
         if (Engine.Input.BackKeyWentDown) BackButton();
     }
 
+    /// <summary>A round does not run on while the window is away: losing it pauses the round as the back key would.</summary>
+    protected override void ApplicationPaused(bool paused)
+    {
+        if (paused && Game.GameStatus == GameController.Status.GAME) OnClickPause();
+    }
+
     public void UpdateUI()
     {
         int s = Game.GameStatus;

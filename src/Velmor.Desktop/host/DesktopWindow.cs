@@ -1,0 +1,64 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velmor.Desktop.Host;
+
+/// <summary>
+/// The raylib window: opened at the size, place and full-screen state of the last run, switched to and from
+/// full screen (borderless, so no video mode changes), and followed so that quitting can remember it.
+/// </summary>
+internal sealed class DesktopWindow(string title, string settingsPath)
+{
+    private WindowSettings current = WindowSettings.Default;
+
+    public void Open()
+    {
+        WindowSettings saved = WindowSettings.Load(settingsPath);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(saved.Width, saved.Height, title);
+        Raylib.SetWindowMinSize(WindowSettings.MIN_WIDTH, WindowSettings.MIN_HEIGHT);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
+        Raylib.SetTargetFPS(60);
+        if (saved.X is int x && saved.Y is int y && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        current = saved;
+        if (saved.Fullscreen) ToggleFullscreen();
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ToggleFullscreen()
+    {
+        Track();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Remembers the windowed size and place; full screen and a minimised window keep the last ones.</summary>
+    public void Track()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized())
+        {
+            current = current with { Fullscreen = IsFullscreen };
+            return;
+        }
+        Vector2 position = Raylib.GetWindowPosition();
+        current = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, false);
+    }
+
+    public void SaveSettings()
+    {
+        Track();
+        current.Save(settingsPath);
+    }
+
+    private static bool IsOnAMonitor(int x, int y)
+    {
+        for (int monitor = 0; monitor < Raylib.GetMonitorCount(); monitor++)
+        {
+            Vector2 origin = Raylib.GetMonitorPosition(monitor);
+            int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + width - 64 && y < origin.Y + height - 64) return true;
+        }
+        return false;
+    }
+}
