@@ -13,6 +13,7 @@ public static class DesktopTools
         ("xdotool", "xdotool"),
         ("import", "imagemagick"),
         ("identify", "imagemagick"),
+        ("pulseaudio", "pulseaudio"),
     ];
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);

@@ -12,7 +12,9 @@ public sealed class GameProcess : IDisposable
 {
     public const string WINDOW_TITLE = "Velmor";
 
-    private static readonly TimeSpan holdTime = TimeSpan.FromMilliseconds(50);
+    // A press and its release seen in the same frame are lost to the window library's button state; a busy
+    // machine draws a frame in well over 50 ms.
+    private static readonly TimeSpan holdTime = TimeSpan.FromMilliseconds(150);
     private static readonly TimeSpan pollInterval = TimeSpan.FromMilliseconds(100);
     private static readonly TimeSpan drawnPollInterval = TimeSpan.FromMilliseconds(250);
 
@@ -35,11 +37,11 @@ public sealed class GameProcess : IDisposable
 
     private long WindowId => windowId ?? throw new InvalidOperationException("call WaitForWindow first");
 
-    private GameProcess(VirtualDisplay display)
+    private GameProcess(VirtualDisplay display, GameOptions options)
     {
         this.display = display;
         sandbox = Directory.CreateTempSubdirectory("velmor-e2e-").FullName;
-        dataHome = Directory.CreateDirectory(Path.Combine(sandbox, "data")).FullName;
+        dataHome = options.DataHome ?? Directory.CreateDirectory(Path.Combine(sandbox, "data")).FullName;
         string runtimeDir = Directory.CreateDirectory(Path.Combine(sandbox, "runtime")).FullName;
         File.SetUnixFileMode(runtimeDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
@@ -57,6 +59,10 @@ public sealed class GameProcess : IDisposable
         // A fixed system language, so the language the game picks for a first run is known.
         start.Environment["LANG"] = "en_US.UTF-8";
         foreach (string overriding in new[] { "LC_ALL", "LC_MESSAGES", "LANGUAGE" }) start.Environment.Remove(overriding);
+        foreach ((string name, string? value) in options.Environment)
+        {
+            if (value is null) start.Environment.Remove(name); else start.Environment[name] = value;
+        }
 
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, line) => Append("out", line.Data);
@@ -66,7 +72,20 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static GameProcess Start(VirtualDisplay display) => new(display);
+    public static GameProcess Start(VirtualDisplay display, GameOptions? options = null) => new(display, options ?? new GameOptions());
+
+    public int Id => process.Id;
+
+    /// <summary>The game's own data folder (preferences, window settings, screenshots).</summary>
+    public string DataFolder => Path.Combine(dataHome, "Velmor");
+
+    /// <summary>The lines the game wrote to stderr so far.</summary>
+    public IReadOnlyList<string> ErrorLines => Output.Split('\n').Where(l => l.StartsWith("err: ", StringComparison.Ordinal)).Select(l => l[5..].TrimEnd('\r')).ToList();
+
+    /// <summary>Resident memory of the game's process, from /proc.</summary>
+    public long ResidentBytes =>
+        long.Parse(File.ReadLines($"/proc/{process.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) * 1024;
 
     /// <summary>Waits until the game's own window titled exactly "Velmor" is mapped; fails early if the game exits first.</summary>
     public long WaitForWindow(TimeSpan limit)
@@ -82,6 +101,9 @@ public sealed class GameProcess : IDisposable
             if (search.ExitCode == 0 && first != null)
             {
                 windowId = long.Parse(first);
+                // With no window manager the keyboard goes to the window under the pointer: put it there, as a
+                // desktop gives a new window the focus, wherever an earlier test left the pointer.
+                ToolRunner.RunChecked(display.Name, "xdotool", "mousemove", "--window", first, "8", "8");
                 return windowId.Value;
             }
             Thread.Sleep(pollInterval);
@@ -109,13 +131,39 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Presses and releases a key (an xdotool key name such as Escape), held long enough for a frame to see it.</summary>
-    public void PressKey(string key)
+    /// <summary>Presses and releases a key (an xdotool key name such as Escape, or a chord such as alt+Return), held long enough for a frame to see it.</summary>
+    public void PressKey(string key) => HoldKey(key, holdTime);
+
+    public void HoldKey(string key, TimeSpan time)
     {
         ToolRunner.RunChecked(display.Name, "xdotool", "keydown", key);
-        Thread.Sleep(holdTime);
+        Thread.Sleep(time);
         ToolRunner.RunChecked(display.Name, "xdotool", "keyup", key);
     }
+
+    /// <summary>The window's size in pixels, as the X server has it.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        Dictionary<string, string> geometry = Geometry();
+        return (int.Parse(geometry["WIDTH"]), int.Parse(geometry["HEIGHT"]));
+    }
+
+    /// <summary>Waits until the window has the given size (a busy machine draws slowly); the size it has at the end.</summary>
+    public (int Width, int Height) WaitForWindowSize((int Width, int Height) expected, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        (int, int) size = WindowSize();
+        while (size != expected && clock.Elapsed < limit && !process.HasExited)
+        {
+            Thread.Sleep(pollInterval);
+            size = WindowSize();
+        }
+        return size;
+    }
+
+    /// <summary>Resizes the window as a window manager would on a drag of its border.</summary>
+    public void ResizeWindow(int width, int height) =>
+        ToolRunner.RunChecked(display.Name, "xdotool", "windowsize", WindowId.ToString(), width.ToString(), height.ToString());
 
     /// <summary>Clicks the left button at a point given in window pixels.</summary>
     public void Click(int x, int y)
@@ -133,12 +181,15 @@ public sealed class GameProcess : IDisposable
     /// <summary>Saves what the game's window shows, without the rest of the screen.</summary>
     public string Screenshot(string name)
     {
-        Dictionary<string, string> geometry = ToolRunner.RunChecked(display.Name, "xdotool", "getwindowgeometry", "--shell", WindowId.ToString())
+        Dictionary<string, string> geometry = Geometry();
+        return display.Screenshot(name, $"{geometry["WIDTH"]}x{geometry["HEIGHT"]}+{geometry["X"]}+{geometry["Y"]}");
+    }
+
+    private Dictionary<string, string> Geometry() =>
+        ToolRunner.RunChecked(display.Name, "xdotool", "getwindowgeometry", "--shell", WindowId.ToString())
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(line => line.Split('=', 2))
             .ToDictionary(pair => pair[0], pair => pair[1]);
-        return display.Screenshot(name, $"{geometry["WIDTH"]}x{geometry["HEIGHT"]}+{geometry["X"]}+{geometry["Y"]}");
-    }
 
     /// <summary>Waits for the game to end and returns its exit status; fails with its output if it doesn't.</summary>
     public int WaitForExit(TimeSpan limit)

@@ -20,7 +20,7 @@ public sealed class ShutdownTests(VirtualDisplay display)
         ["newgame"] = "0",
     };
 
-    public enum Ending { WindowClose, Terminate, Interrupt, QuitButton }
+    public enum Ending { WindowClose, Terminate, Interrupt, Hangup, QuitButton }
 
     // The quit dialog's Quit button, in the pixels of the default 1280x720 window.
     private const int QUIT_BUTTON_X = 640, QUIT_BUTTON_Y = 398;
@@ -29,6 +29,7 @@ public sealed class ShutdownTests(VirtualDisplay display)
     [InlineData(Ending.WindowClose)]
     [InlineData(Ending.Terminate)]
     [InlineData(Ending.Interrupt)]
+    [InlineData(Ending.Hangup)]
     [InlineData(Ending.QuitButton)]
     public void EndsWithStatusZeroAndSavesFirstRunPreferences(Ending ending)
     {
@@ -41,6 +42,7 @@ public sealed class ShutdownTests(VirtualDisplay display)
             case Ending.WindowClose: game.RequestClose(); break;
             case Ending.Terminate: game.Signal(PosixSignals.TERMINATE); break;
             case Ending.Interrupt: game.Signal(PosixSignals.INTERRUPT); break;
+            case Ending.Hangup: game.Signal(PosixSignals.HANGUP); break;
             case Ending.QuitButton:
                 game.PressKey("Escape");
                 Thread.Sleep(TimeSpan.FromMilliseconds(500)); // let the dialog settle before aiming at it

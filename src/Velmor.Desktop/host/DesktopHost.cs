@@ -20,7 +20,7 @@ internal sealed class DesktopHost
     // The sound device's shutdown can hang for good once its server is gone; the process ends regardless.
     private static readonly TimeSpan audioCloseLimit = TimeSpan.FromMilliseconds(500);
     // A drag resizes on many frames in a row; textures are let go once the size has held this long.
-    private const int SteadyFramesBeforeRelease = 10;
+    private const int SteadyFramesBeforeRelease = 3;
 
     private readonly TextWriter diagnostics;
     private volatile bool quitSignalled;
@@ -114,13 +114,17 @@ internal sealed class DesktopHost
         var capture = new ScreenCapture(diagnostics);
         bool paused = false, hadFocus = false;
         float nextFrameTime = FirstFrameTime;
-        (int Width, int Height) texturesSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        (int Width, int Height) windowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        bool resized = false;
         int steadyFrames = 0;
         DrawList picture = engine.Draw();
         while (!quitSignalled && !engine.QuitRequested && !Raylib.WindowShouldClose())
         {
-            if (RaylibInput.FullscreenToggleWentDown) window.ToggleFullscreen();
-            window.Track();
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            float scaleX = width / (float)Math.Max(1, Raylib.GetScreenWidth());
+            float scaleY = height / (float)Math.Max(1, Raylib.GetScreenHeight());
+            InputFrame input = RaylibInput.Read(scaleX, scaleY, out bool toggleFullscreen);
+            if (toggleFullscreen) window.ToggleFullscreen();
 
             bool focused = Raylib.IsWindowFocused();
             hadFocus |= focused;
@@ -136,22 +140,19 @@ internal sealed class DesktopHost
                 nextFrameTime = FirstFrameTime;
             }
 
-            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-            if ((width, height) != texturesSize)
+            // Any size drawn since the last release may have filled the caches, even for a frame or two.
+            resized |= (width, height) != windowSize;
+            steadyFrames = (width, height) == windowSize ? steadyFrames + 1 : 0;
+            windowSize = (width, height);
+            if (resized && steadyFrames >= SteadyFramesBeforeRelease)
             {
-                steadyFrames = (width, height) == (engine.ScreenWidth, engine.ScreenHeight) ? steadyFrames + 1 : 0;
-                if (steadyFrames >= SteadyFramesBeforeRelease)
-                {
-                    ReleaseMemory(renderer);
-                    texturesSize = (width, height);
-                }
+                ReleaseMemory(renderer);
+                resized = false;
             }
             if (!paused)
             {
                 engine.SetScreenSize(width, height);
-                float scaleX = width / (float)Math.Max(1, Raylib.GetScreenWidth());
-                float scaleY = height / (float)Math.Max(1, Raylib.GetScreenHeight());
-                engine.Frame(nextFrameTime, RaylibInput.Read(scaleX, scaleY));
+                engine.Frame(nextFrameTime, input);
                 audio.Update();
                 picture = engine.Draw();
             }

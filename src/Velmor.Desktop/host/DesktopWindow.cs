@@ -33,8 +33,11 @@ internal sealed class DesktopWindow(string title, string settingsPath)
         Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>Remembers the windowed size and place; full screen and a minimised window keep the last ones.</summary>
-    public void Track()
+    /// <summary>
+    /// Remembers the windowed size and place; full screen and a minimised window keep the last ones. Asked only
+    /// before a switch to full screen and at quit: each question is a round trip to the X server.
+    /// </summary>
+    private void Track()
     {
         if (IsFullscreen || Raylib.IsWindowMinimized())
         {

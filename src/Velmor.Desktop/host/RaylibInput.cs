@@ -29,14 +29,13 @@ internal static class RaylibInput
         (Key.PadLeftShoulder, GamepadButton.LeftTrigger1), (Key.PadRightShoulder, GamepadButton.RightTrigger1),
     ];
 
-    public static bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-
-    /// <summary>Alt+Enter and F11 switch between a window and full screen.</summary>
-    public static bool FullscreenToggleWentDown =>
-        Raylib.IsKeyPressed(KeyboardKey.F11) || (AltHeld && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)));
-
-    /// <summary>The mouse position is scaled from window coordinates to the pixels the game draws in.</summary>
-    public static InputFrame Read(float pixelScaleX, float pixelScaleY)
+    /// <summary>
+    /// The mouse position is scaled from window coordinates to the pixels the game draws in. Presses come from
+    /// raylib's queue of key presses as well, so a key pressed and released within one slow frame still counts.
+    /// Alt+Enter and F11 switch between a window and full screen: <paramref name="toggleFullscreen"/>.
+    /// Call every frame, also while the game is paused, so presses never pile up for later.
+    /// </summary>
+    public static InputFrame Read(float pixelScaleX, float pixelScaleY, out bool toggleFullscreen)
     {
         var held = new HashSet<Key>();
         var wentDown = new HashSet<Key>();
@@ -44,6 +43,14 @@ internal static class RaylibInput
         {
             if (Raylib.IsKeyDown(raylibKey)) held.Add(key);
             if (Raylib.IsKeyPressed(raylibKey)) wentDown.Add(key);
+        }
+        // Alt pressed and let go within this frame, with Enter, still makes Alt+Enter.
+        bool altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (var queued = (KeyboardKey)Raylib.GetKeyPressed(); queued != KeyboardKey.Null; queued = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            altHeld |= queued is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            foreach ((Key key, KeyboardKey raylibKey) in Keys)
+                if (raylibKey == queued) wentDown.Add(key);
         }
         for (int pad = 0; pad < MaxGamepads; pad++)
         {
@@ -54,7 +61,8 @@ internal static class RaylibInput
                 if (Raylib.IsGamepadButtonPressed(pad, button)) wentDown.Add(key);
             }
         }
-        if (AltHeld)
+        toggleFullscreen = (altHeld && wentDown.Contains(Key.Enter)) || wentDown.Contains(Key.F11);
+        if (altHeld)
         {
             // Alt+Enter belongs to the window, not to the screen's default button.
             held.Remove(Key.Enter);

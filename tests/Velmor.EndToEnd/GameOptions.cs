@@ -1,0 +1,11 @@
+namespace Velmor.EndToEnd;
+
+/// <summary>How one run of the game differs from a plain first run.</summary>
+public sealed record GameOptions
+{
+    /// <summary>Variables set on top of the usual ones; a null value removes the variable.</summary>
+    public IReadOnlyDictionary<string, string?> Environment { get; init; } = new Dictionary<string, string?>();
+
+    /// <summary>An XDG_DATA_HOME that outlives the run (for what one run leaves to the next), or null for a fresh one.</summary>
+    public string? DataHome { get; init; }
+}
