@@ -19,16 +19,21 @@ internal sealed class DesktopHost
     private const float FirstFrameTime = 1f / 60f;
 
     private readonly TextWriter diagnostics;
+    private readonly LaunchOptions options;
     private volatile bool quitSignalled;
 
-    public DesktopHost(TextWriter diagnostics) => this.diagnostics = diagnostics;
+    public DesktopHost(TextWriter diagnostics, LaunchOptions options)
+    {
+        this.diagnostics = diagnostics;
+        this.options = options;
+    }
 
     public int Run()
     {
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
 
-        string dataFolder = UserDataFolder.Resolve();
+        string dataFolder = options.DataFolder ?? UserDataFolder.Resolve();
         var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
         var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
 
@@ -38,6 +43,7 @@ internal sealed class DesktopHost
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
         Raylib.SetTargetFPS(60);
+        if (options.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
         try
         {
             using var audio = RaylibAudioOutput.Open(diagnostics);
