@@ -38,6 +38,8 @@ internal static partial class EngineComponentSettings
             case (TextLabel t, "outline"): t.Outline = JsonReading.Color(v, file, at); return true;
             case (Button b, "command"): BindCommand(b, SettingReader.Text(v, file, at), resolve, file, at); return true;
             case (Button b, "keys"): b.Keys = v.EnumerateArray().Select(k => (Key)SettingReader.Enum(typeof(Key), k, file, at)).ToArray(); return true;
+            case (Button b, "focusable"): b.IsFocusable = SettingReader.Bool(v, file, at); return true;
+            case (CanvasFitter c, "focusRing"): c.FocusRing = resolve.Sprite(SettingReader.Text(v, file, at), at); return true;
             case (CanvasFitter c, "reference"): c.ReferenceResolution = JsonReading.Vec2Value(v, file, at); return true;
             case (CanvasFitter c, "match"): c.MatchWidthOrHeight = JsonReading.Float(v, file, at); return true;
             case (Camera c, "viewHeight"): c.ViewHeight = JsonReading.Float(v, file, at); return true;

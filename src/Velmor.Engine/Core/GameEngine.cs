@@ -19,6 +19,8 @@ public sealed record EngineServices(
 /// </summary>
 public sealed class GameEngine
 {
+    private readonly WidgetInput widgetInput = new();
+
     public GameEngine(EngineServices services, int screenWidth, int screenHeight)
     {
         Random = new RandomSource(services.RandomSeed);
@@ -38,6 +40,8 @@ public sealed class GameEngine
     /// <summary>Random numbers for looks only (particles), kept apart so effects never change the game's draws.</summary>
     public RandomSource EffectsRandom { get; }
     public KeyInput Input { get; } = new();
+    /// <summary>The keyboard and gamepad focus among the canvas's buttons.</summary>
+    public FocusNavigator Focus => widgetInput.Focus;
     public PreferenceStore Preferences { get; }
     public IPlatformShell Shell { get; }
     public IAudioOutput Audio { get; }
@@ -75,7 +79,7 @@ public sealed class GameEngine
         Clock.Tick(deltaTime);
         Input.BeginFrame(input);
         StartNewComponents();
-        WidgetInput.Dispatch(Scene, input, ScreenWidth, ScreenHeight);
+        widgetInput.Dispatch(CanvasLayout.Compute(Scene, ScreenWidth, ScreenHeight), input);
 
         IReadOnlyList<Component> all = Scene.Components;
         for (int i = 0; i < all.Count; i++)
@@ -83,10 +87,12 @@ public sealed class GameEngine
         for (int i = 0; i < all.Count; i++)
             if (all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
 
+        // The frame may have changed the screens; the focus follows before the picture is drawn.
+        Focus.Follow(CanvasLayout.Compute(Scene, ScreenWidth, ScreenHeight));
         Preferences.SaveIfChanged();
     }
 
-    public DrawList Draw() => SceneDrawer.Build(Scene, ScreenWidth, ScreenHeight);
+    public DrawList Draw() => SceneDrawer.Build(Scene, ScreenWidth, ScreenHeight, Focus.Focused);
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void NotifyApplicationPaused(bool paused)

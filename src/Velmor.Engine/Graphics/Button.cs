@@ -12,6 +12,8 @@ public sealed class Button : Component
     public string CommandName { get; private set; } = "";
     /// <summary>Keys that press this button while it is shown.</summary>
     public IReadOnlyList<Key> Keys { get; set; } = [];
+    /// <summary>Whether keyboard and gamepad navigation may land on it; buttons played with their own keys opt out.</summary>
+    public bool IsFocusable { get; set; } = true;
     /// <summary>The pointer went down on the button and has not been released.</summary>
     public bool IsPressed { get; internal set; }
     public bool IsHovered { get; internal set; }

@@ -9,12 +9,15 @@ public static class SceneDrawer
 {
     private readonly record struct WorldItem(int SortingOrder, int Sequence, DrawCommand Command);
 
-    public static DrawList Build(Scene scene, int width, int height)
+    // How far the focus ring reaches beyond the focused button on each side, in reference pixels.
+    private const float FocusRingMargin = 14f;
+
+    public static DrawList Build(Scene scene, int width, int height, Button? focused)
     {
         Camera? camera = scene.FindComponent<Camera>();
         var commands = new List<DrawCommand>();
         if (camera is not null) AddWorld(scene, camera, width, height, commands);
-        AddCanvas(CanvasLayout.Compute(scene, width, height), commands);
+        AddCanvas(CanvasLayout.Compute(scene, width, height), focused, commands);
         return new DrawList(width, height, camera?.Background ?? ColorRGBA.Black, commands);
     }
 
@@ -64,7 +67,7 @@ public static class SceneDrawer
         return false;
     }
 
-    private static void AddCanvas(CanvasLayout layout, List<DrawCommand> commands)
+    private static void AddCanvas(CanvasLayout layout, Button? focused, List<DrawCommand> commands)
     {
         foreach (SceneObject widget in layout.Widgets)
         {
@@ -74,8 +77,14 @@ public static class SceneDrawer
             if (widget.GetComponent<TextLabel>() is { } label && label.Text.Length > 0 && label.Color.A > 0f)
                 commands.Add(new TextDraw(label.Text, rect, label.FontSize * layout.Scale * MathF.Abs(ScaleOf(widget)),
                     label.Color, label.Alignment, label.Bold, label.Outline));
+            if (focused is not null && widget == focused.Owner && layout.Fitter?.FocusRing is { } ring)
+                commands.Add(FocusRingCommand(ring, rect, FocusRingMargin * layout.Scale));
         }
     }
+
+    /// <summary>The ring is stretched over the focused button's rectangle and a margin around it.</summary>
+    private static SpriteDraw FocusRingCommand(SpriteRef ring, PixelRect rect, float margin) =>
+        new(ring, rect.Center, new Vec2(rect.Width + 2f * margin, rect.Height + 2f * margin), 0f, ColorRGBA.White, false, false);
 
     /// <summary>The vertical scale a widget inherits from its parents' and its own animations.</summary>
     private static float ScaleOf(SceneObject widget)

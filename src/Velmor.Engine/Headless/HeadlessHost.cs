@@ -72,7 +72,7 @@ public sealed class HeadlessHost
     {
         SceneObject widget = Engine.Scene.Find(widgetPath) ?? throw new ArgumentException($"no object {widgetPath}");
         CanvasLayout layout = CanvasLayout.Compute(Engine.Scene, Engine.ScreenWidth, Engine.ScreenHeight);
-        if (!layout.TryGetRect(widget, out PixelRect rect)) throw new InvalidOperationException($"{widgetPath} is not shown");
+        if (!layout.TryGetHitRect(widget, out PixelRect rect)) throw new InvalidOperationException($"{widgetPath} is not shown");
         Vec2 at = rect.Center;
         var none = new HashSet<Key>();
         Step(deltaTime, new InputFrame(none, none, new PointerState(at, IsDown: true, WentDown: true, WentUp: false)));
