@@ -9,7 +9,8 @@ public sealed record EngineServices(
     IAudioOutput Audio,
     IGameServicesClient GameServices,
     IRewardedVideoClient RewardedVideo,
-    int RandomSeed);
+    int RandomSeed,
+    ISocialPlatform? Social = null);
 
 /// <summary>
 /// The engine that runs the one scene. A host builds it, loads the scene, then calls <see cref="Frame"/> once per
@@ -30,6 +31,7 @@ public sealed class GameEngine
         Audio = services.Audio;
         GameServices = services.GameServices;
         RewardedVideo = services.RewardedVideo;
+        Social = services.Social;
         Scene = new Scene(this);
         SetScreenSize(screenWidth, screenHeight);
     }
@@ -47,6 +49,8 @@ public sealed class GameEngine
     public IAudioOutput Audio { get; }
     public IGameServicesClient GameServices { get; }
     public IRewardedVideoClient RewardedVideo { get; }
+    /// <summary>The platform's own social interface, where the host offers one.</summary>
+    public ISocialPlatform? Social { get; }
     public Scene Scene { get; }
     public AssetCatalog Assets { get; private set; } = AssetCatalog.Empty;
     public int ScreenWidth { get; private set; }

@@ -13,11 +13,13 @@ public sealed class HeadlessHost
     private bool pointerWasDown;
 
     public HeadlessHost(Assembly controllers, int seed = 1, IPreferenceStorage? storage = null, string systemLanguage = "English",
-        int width = 1280, int height = 720, string? assetsRoot = null)
+        int width = 1280, int height = 720, string? assetsRoot = null,
+        IGameServicesClient? gameServices = null, IRewardedVideoClient? rewardedVideo = null, ISocialPlatform? social = null)
     {
         Storage = storage ?? new MemoryPreferenceStorage();
         Shell = new RecordingShell(systemLanguage);
-        Engine = new GameEngine(new EngineServices(Storage, Shell, Audio, GameServices, RewardedVideo, seed), width, height);
+        Engine = new GameEngine(new EngineServices(Storage, Shell, Audio, gameServices ?? GameServices, rewardedVideo ?? RewardedVideo, seed,
+            social ?? Social), width, height);
         Engine.LoadScene(assetsRoot ?? DefaultAssetsRoot, controllers);
         LastFrame = Engine.Draw();
     }
@@ -29,8 +31,10 @@ public sealed class HeadlessHost
     public IPreferenceStorage Storage { get; }
     public RecordingShell Shell { get; }
     public RecordingAudioOutput Audio { get; } = new();
+    /// <summary>The recording and scripted clients; the engine uses them unless the test handed it others.</summary>
     public RecordingGameServices GameServices { get; } = new();
     public ScriptedRewardedVideo RewardedVideo { get; } = new();
+    public RecordingSocialPlatform Social { get; } = new();
     /// <summary>What the latest frame drew.</summary>
     public DrawList LastFrame { get; private set; }
 

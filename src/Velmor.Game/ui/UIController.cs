@@ -37,6 +37,8 @@ public sealed class UIController : Component
     public TextLabel gameStartText = null!;
     public TextLabel gamePullText = null!;
     public TextLabel gameNextText = null!;
+    /// <summary>Every label that shows the game-services status.</summary>
+    public List<TextLabel> GPSStatusText = [];
 
     public SceneObject menuUI = null!;
     public SceneObject gameUI = null!;
@@ -139,6 +141,11 @@ public sealed class UIController : Component
     public void UpdateGamesPlayedText()
     {
         foreach (TextLabel label in gamesPlayedTexts) label.Text = L("ui_games_played") + Digits(GamePreferences.Instance.GamesPlayed);
+    }
+
+    public void UpdateGPSStatusText(string text)
+    {
+        foreach (TextLabel label in GPSStatusText) label.Text = text;
     }
 
     public void UpdatePassiveTexts()
