@@ -22,6 +22,12 @@ public sealed class PlayServicesController : Component
         SendBestScore(bestScore);
     }
 
+    // Stands in for the services work (sign-in first, "please wait" while the window opens) until it lands.
+    public void OnClickShowHighscore() => Engine.GameServices.ShowLeaderboard();
+
+    // Stands in for the services work until it lands.
+    public void OnClickShowAchievements() => Engine.GameServices.ShowAchievements();
+
     public void SaveGPServicesLogInStatus() =>
         GamePreferences.Instance.GooglePlayServicesLogIn = Engine.GameServices.IsSignedIn ? 1 : 0;
 
