@@ -7,7 +7,7 @@ namespace Velmor.Tests.Services;
 [Collection("Scene")]
 public sealed class SharingTests
 {
-    private const string Link = "https%3A%2F%2Fstore.example.org%2Fapps%2Fvelmor";
+    private const string Link = "https%3A%2F%2Fstore.example.com%2Fdetails%3Fid%3Dcom.example.velmor";
 
     [Theory]
     [InlineData("English", 0, "I%20scored%200%21%20%0ACan%20you%20pull%20the%20sword%20out%3F%20Play%20Velmor%3A%20")]
@@ -54,7 +54,7 @@ public sealed class SharingTests
         Assert.Equal("", parsed.Fragment);
         string status = Uri.UnescapeDataString(parsed.Query["?status=".Length..]);
         Assert.Equal("Tom & Jerry #1 + co\nscored 7! \n" + LanguageController.Instance.GetLanguageString("twitter_share_score_action")
-                     + "https://store.example.org/apps/velmor", status);
+                     + "https://store.example.com/details?id=com.example.velmor", status);
     }
 
     [Fact]
