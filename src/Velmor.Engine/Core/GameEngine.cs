@@ -21,6 +21,7 @@ public sealed record EngineServices(
 public sealed class GameEngine
 {
     private readonly WidgetInput widgetInput = new();
+    private readonly CanvasLayoutCache canvasLayout = new();
 
     public GameEngine(EngineServices services, int screenWidth, int screenHeight)
     {
@@ -57,6 +58,9 @@ public sealed class GameEngine
     public int ScreenHeight { get; private set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Where the canvas's widgets lie for the scene as it stands; input and drawing share it.</summary>
+    public CanvasLayout CanvasLayout => canvasLayout.For(Scene, ScreenWidth, ScreenHeight);
+
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
@@ -83,7 +87,7 @@ public sealed class GameEngine
         Clock.Tick(deltaTime);
         Input.BeginFrame(input);
         StartNewComponents();
-        widgetInput.Dispatch(CanvasLayout.Compute(Scene, ScreenWidth, ScreenHeight), input);
+        widgetInput.Dispatch(CanvasLayout, input);
 
         IReadOnlyList<Component> all = Scene.Components;
         for (int i = 0; i < all.Count; i++)
@@ -92,11 +96,11 @@ public sealed class GameEngine
             if (all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
 
         // The frame may have changed the screens; the focus follows before the picture is drawn.
-        Focus.Follow(CanvasLayout.Compute(Scene, ScreenWidth, ScreenHeight));
+        Focus.Follow(CanvasLayout);
         Preferences.SaveIfChanged();
     }
 
-    public DrawList Draw() => SceneDrawer.Build(Scene, ScreenWidth, ScreenHeight, Focus.Focused);
+    public DrawList Draw() => SceneDrawer.Build(Scene, ScreenWidth, ScreenHeight, CanvasLayout, Focus.Focused);
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void NotifyApplicationPaused(bool paused)
