@@ -14,9 +14,11 @@ public sealed record EngineServices(
 
 /// <summary>
 /// The engine that runs the one scene. A host builds it, loads the scene, then calls <see cref="Frame"/> once per
-/// frame and <see cref="Draw"/> to get the picture. Order inside a frame: components that have not run yet get
-/// their before-first-frame step; input (button clicks and keys); every component's per-frame step in creation
-/// order; animations, particles and audio advance; preferences that changed are saved.
+/// frame and <see cref="Draw"/> to get the picture. Order inside a frame: components that have not started get
+/// their before-first-frame step (one added by such a step starts in the same pass); input (button clicks, keys
+/// and the focus); every started component's per-frame step in creation order; started animations, particles
+/// and audio advance; the focus follows screen changes; preferences that changed are saved. A component added
+/// during the input, per-frame or advance passes starts at the beginning of the next frame.
 /// </summary>
 public sealed class GameEngine
 {
@@ -89,11 +91,16 @@ public sealed class GameEngine
         StartNewComponents();
         widgetInput.Dispatch(CanvasLayout, input);
 
+        // A component added during these passes waits for the next frame, which starts it first.
         IReadOnlyList<Component> all = Scene.Components;
         for (int i = 0; i < all.Count; i++)
+        {
             if (all[i].HasStarted && all[i].Owner.IsShownInScene) all[i].RunEveryFrame();
+        }
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
+        {
+            if (all[i].HasStarted && all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
+        }
 
         // The frame may have changed the screens; the focus follows before the picture is drawn.
         Focus.Follow(CanvasLayout);
