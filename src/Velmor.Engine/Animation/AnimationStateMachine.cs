@@ -39,6 +39,9 @@ public sealed class AnimationStateMachine : Component, IAdvancing
     /// <summary>Seconds the current state has played; a looping clip keeps counting past its length.</summary>
     public float CurrentStateTime { get; private set; }
 
+    // Every parameter read or written must be declared by the asset with that kind; anything else throws,
+    // naming the asset and the name, rather than doing nothing in the middle of a round.
+
     /// <summary>Sets a trigger; it stays set until a transition consumes it.</summary>
     public void SetTrigger(string name) => Set(name, AnimationParameterKind.Trigger, 1f);
     public void ResetTrigger(string name) => Set(name, AnimationParameterKind.Trigger, 0f);
@@ -48,11 +51,12 @@ public sealed class AnimationStateMachine : Component, IAdvancing
     public void SetFloat(string name, float value) => Set(name, AnimationParameterKind.Float, value);
     public float GetFloat(string name) => Get(name, AnimationParameterKind.Float);
 
-    /// <summary>Switches straight to a state and plays it from its start.</summary>
+    /// <summary>Switches straight to a state and plays it from its start; a state the asset lacks throws.</summary>
     public void Play(string stateName)
     {
-        if (definition is not null && definition.States.TryGetValue(stateName, out AnimationState? state))
-            Enter(state, showAtNextAdvance: true);
+        AnimationStateMachineDefinition of = RequireDefinition();
+        if (!of.States.TryGetValue(stateName, out AnimationState? state)) throw Undeclared(of, of.StateProblem(stateName)!);
+        Enter(state, showAtNextAdvance: true);
     }
 
     /// <summary>Back to the initial state with every parameter at its default.</summary>
@@ -135,13 +139,28 @@ public sealed class AnimationStateMachine : Component, IAdvancing
         foreach (AnimationParameter p in definition.Parameters.Values) values[p.Name] = p.Default;
     }
 
-    private bool IsDeclared(string name, AnimationParameterKind kind) =>
-        definition is not null && definition.Parameters.TryGetValue(name, out AnimationParameter? p) && p.Kind == kind;
+    private AnimationStateMachineDefinition RequireDefinition() =>
+        definition ?? throw new InvalidOperationException($"the animation state machine on '{Owner.Path}' has no asset");
+
+    /// <summary>A name the asset does not declare, or declares as another kind, is a mistake in the code or the asset.</summary>
+    private void RequireDeclared(string name, AnimationParameterKind kind)
+    {
+        AnimationStateMachineDefinition of = RequireDefinition();
+        if (of.ParameterProblem(name, kind) is { } problem) throw Undeclared(of, problem);
+    }
+
+    private AssetException Undeclared(AnimationStateMachineDefinition of, string problem) =>
+        new(of.AssetFile, "", $"{problem} (used on '{Owner.Path}')");
 
     private void Set(string name, AnimationParameterKind kind, float value)
     {
-        if (IsDeclared(name, kind)) values[name] = value;
+        RequireDeclared(name, kind);
+        values[name] = value;
     }
 
-    private float Get(string name, AnimationParameterKind kind) => IsDeclared(name, kind) ? values[name] : 0f;
+    private float Get(string name, AnimationParameterKind kind)
+    {
+        RequireDeclared(name, kind);
+        return values[name];
+    }
 }

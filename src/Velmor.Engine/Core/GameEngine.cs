@@ -14,13 +14,16 @@ public sealed record EngineServices(
 
 /// <summary>
 /// The engine that runs the one scene. A host builds it, loads the scene, then calls <see cref="Frame"/> once per
-/// frame and <see cref="Draw"/> to get the picture. Order inside a frame: components that have not run yet get
-/// their before-first-frame step; input (button clicks and keys); every component's per-frame step in creation
-/// order; animations, particles and audio advance; preferences that changed are saved.
+/// frame and <see cref="Draw"/> to get the picture. Order inside a frame: components that have not started get
+/// their before-first-frame step (one added by such a step starts in the same pass); input (button clicks, keys
+/// and the focus); every started component's per-frame step in creation order; started animations, particles
+/// and audio advance; the focus follows screen changes; preferences that changed are saved. A component added
+/// during the input, per-frame or advance passes starts at the beginning of the next frame.
 /// </summary>
 public sealed class GameEngine
 {
     private readonly WidgetInput widgetInput = new();
+    private readonly CanvasLayoutCache canvasLayout = new();
 
     public GameEngine(EngineServices services, int screenWidth, int screenHeight)
     {
@@ -57,6 +60,9 @@ public sealed class GameEngine
     public int ScreenHeight { get; private set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Where the canvas's widgets lie for the scene as it stands; input and drawing share it.</summary>
+    public CanvasLayout CanvasLayout => canvasLayout.For(Scene, ScreenWidth, ScreenHeight);
+
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
@@ -83,20 +89,25 @@ public sealed class GameEngine
         Clock.Tick(deltaTime);
         Input.BeginFrame(input);
         StartNewComponents();
-        widgetInput.Dispatch(CanvasLayout.Compute(Scene, ScreenWidth, ScreenHeight), input);
+        widgetInput.Dispatch(CanvasLayout, input);
 
+        // A component added during these passes waits for the next frame, which starts it first.
         IReadOnlyList<Component> all = Scene.Components;
         for (int i = 0; i < all.Count; i++)
+        {
             if (all[i].HasStarted && all[i].Owner.IsShownInScene) all[i].RunEveryFrame();
+        }
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
+        {
+            if (all[i].HasStarted && all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
+        }
 
         // The frame may have changed the screens; the focus follows before the picture is drawn.
-        Focus.Follow(CanvasLayout.Compute(Scene, ScreenWidth, ScreenHeight));
+        Focus.Follow(CanvasLayout);
         Preferences.SaveIfChanged();
     }
 
-    public DrawList Draw() => SceneDrawer.Build(Scene, ScreenWidth, ScreenHeight, Focus.Focused);
+    public DrawList Draw() => SceneDrawer.Build(Scene, ScreenWidth, ScreenHeight, CanvasLayout, Focus.Focused);
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void NotifyApplicationPaused(bool paused)

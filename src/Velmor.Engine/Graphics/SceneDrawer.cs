@@ -12,12 +12,12 @@ public static class SceneDrawer
     // How far the focus ring reaches beyond the focused button on each side, in reference pixels.
     private const float FocusRingMargin = 14f;
 
-    public static DrawList Build(Scene scene, int width, int height, Button? focused)
+    public static DrawList Build(Scene scene, int width, int height, CanvasLayout canvas, Button? focused)
     {
         Camera? camera = scene.FindComponent<Camera>();
         var commands = new List<DrawCommand>();
         if (camera is not null) AddWorld(scene, camera, width, height, commands);
-        AddCanvas(CanvasLayout.Compute(scene, width, height), focused, commands);
+        AddCanvas(canvas, focused, commands);
         return new DrawList(width, height, camera?.Background ?? ColorRGBA.Black, commands);
     }
 

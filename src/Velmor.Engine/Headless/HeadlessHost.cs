@@ -75,8 +75,7 @@ public sealed class HeadlessHost
     public void Click(string widgetPath, float deltaTime = DefaultFrameTime)
     {
         SceneObject widget = Engine.Scene.Find(widgetPath) ?? throw new ArgumentException($"no object {widgetPath}");
-        CanvasLayout layout = CanvasLayout.Compute(Engine.Scene, Engine.ScreenWidth, Engine.ScreenHeight);
-        if (!layout.TryGetHitRect(widget, out PixelRect rect)) throw new InvalidOperationException($"{widgetPath} is not shown");
+        if (!Engine.CanvasLayout.TryGetHitRect(widget, out PixelRect rect)) throw new InvalidOperationException($"{widgetPath} is not shown");
         Vec2 at = rect.Center;
         var none = new HashSet<Key>();
         Step(deltaTime, new InputFrame(none, none, new PointerState(at, IsDown: true, WentDown: true, WentUp: false)));

@@ -3,6 +3,7 @@ namespace Velmor.SceneActors;
 
 /// <summary>The scenery around the rock: a level value that picks its look, a reaction to pulls and to the win.</summary>
 [RequiresComponent(typeof(AnimationStateMachine))]
+[AnimationNames(Triggers = ["SetPull", "SetSuccess"], Floats = ["Pull"])]
 public sealed class EnvironmentController : Component
 {
     public static EnvironmentController Instance { get; private set; } = null!;

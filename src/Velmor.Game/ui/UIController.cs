@@ -91,10 +91,15 @@ public sealed partial class UIController : Component, IUI
     /// <summary>The badge behind the new-record notice, shown only while there is a notice.</summary>
     public SceneObject newRecordBadge = null!;
 
+    [AnimationNames(Triggers = ["SetUp", "Success"])]
     public AnimationStateMachine animatorScore = null!;
+    [AnimationNames(States = ["Play"])]
     public AnimationStateMachine animatorScoreIncrease = null!;
+    [AnimationNames(States = ["Play"])]
     public AnimationStateMachine animatorEgoText = null!;
+    [AnimationNames(Bools = ["isBlick"])]
     public AnimationStateMachine animatorPullButton = null!;
+    [AnimationNames(Bools = ["isBlick"])]
     public AnimationStateMachine animatorNextButton = null!;
 
     public ParticleEffect particleRoses = null!;

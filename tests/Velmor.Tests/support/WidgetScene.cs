@@ -40,8 +40,7 @@ internal sealed class WidgetScene : IDisposable
 
     public PixelRect HitRect(string path)
     {
-        CanvasLayout layout = CanvasLayout.Compute(Engine.Scene, Engine.ScreenWidth, Engine.ScreenHeight);
-        return layout.TryGetHitRect(Widget(path), out PixelRect rect) ? rect : throw new InvalidOperationException($"{path} is not shown");
+        return Engine.CanvasLayout.TryGetHitRect(Widget(path), out PixelRect rect) ? rect : throw new InvalidOperationException($"{path} is not shown");
     }
 
     public Vec2 CentreOf(string path) => HitRect(path).Center;
