@@ -62,8 +62,7 @@ public sealed class RaylibRenderer : IDisposable
         TextTextureKey key = TextTextureKey.For(draw);
         if (!texts.TryGet(key, out TextTexture text))
         {
-            TextLayout layout = TextLayout.Split(draw.Text, draw.Bold, fonts);
-            TextMeasure measure = layout.Fit(key.Size, key.BoxWidth, key.BoxHeight);
+            (TextLayout layout, TextMeasure measure) = TextLayout.Split(draw.Text, draw.Bold, fonts).Fit(key.Size, key.BoxWidth, key.BoxHeight);
             using SKBitmap bitmap = TextRasterizer.Draw(layout, measure, draw.Alignment, draw.Color.WithAlpha(1f), draw.Outline);
             text = new TextTexture(TextureUpload.FromBitmap(bitmap), TextRasterizer.Padding(measure.Size, draw.Outline is not null), measure.Width, measure.Height);
             Rasterizations++;
