@@ -109,11 +109,14 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Presses and releases a key (an xdotool key name such as Escape), held long enough for a frame to see it.</summary>
-    public void PressKey(string key)
+    /// <summary>
+    /// Presses and releases a key (an xdotool key name such as Escape), held long enough for a frame to see it;
+    /// a longer hold survives the slow frame in which a new screen's textures are drawn.
+    /// </summary>
+    public void PressKey(string key, TimeSpan? hold = null)
     {
         ToolRunner.RunChecked(display.Name, "xdotool", "keydown", key);
-        Thread.Sleep(holdTime);
+        Thread.Sleep(hold ?? holdTime);
         ToolRunner.RunChecked(display.Name, "xdotool", "keyup", key);
     }
 

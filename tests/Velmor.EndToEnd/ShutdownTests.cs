@@ -23,7 +23,7 @@ public sealed class ShutdownTests(VirtualDisplay display)
     public enum Ending { WindowClose, Terminate, Interrupt, QuitButton }
 
     // The quit dialog's Quit button, in the pixels of the default 1280x720 window.
-    private const int QUIT_BUTTON_X = 640, QUIT_BUTTON_Y = 398;
+    private const int QUIT_BUTTON_X = 793, QUIT_BUTTON_Y = 513;
 
     [DesktopTheory]
     [InlineData(Ending.WindowClose)]

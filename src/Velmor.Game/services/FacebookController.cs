@@ -7,7 +7,7 @@ public sealed class FacebookController : Component
 
     private readonly string AppID = "761000000000042";
     private readonly string sharePath = "https://feed.example.net/dialog/feed?";
-    private readonly string gameLink = Velmor.UI.StoreLinks.GAME_PAGE;
+    private readonly string gameLink = Velmor.UI.StorePages.GAME_PAGE;
 
     protected override void Created() => Instance = this;
 

@@ -14,7 +14,7 @@ public sealed class TwitterController : Component
     public static TwitterController Instance { get; private set; } = null!;
 
     private readonly string sharePath = "https://post.example.com/home?status=";
-    private readonly string gameLink = Velmor.UI.StoreLinks.GAME_PAGE;
+    private readonly string gameLink = Velmor.UI.StorePages.GAME_PAGE;
 
     protected override void Created() => Instance = this;
 

@@ -10,15 +10,15 @@ public static class CrossPromotion
 
     public static readonly IReadOnlyList<Game> Rows =
     [
-        new("RIPPLE ANGLER", StoreLinks.StorePage("com.example.rippleangler")),
-        new("MOONHOP ROCKET", StoreLinks.StorePage("com.example.moonhoprocket")),
-        new("CRUMB CORNER", StoreLinks.StorePage("com.example.crumbcorner")),
-        new("SHELL SPRINT", StoreLinks.StorePage("com.example.shellsprint")),
-        new("BEACON BENDS", StoreLinks.StorePage("com.example.beaconbends")),
-        new("EMBERHATCH", StoreLinks.StorePage("com.example.emberhatch")),
-        new("COMPASS COVE", StoreLinks.StorePage("com.example.compasscove")),
-        new("WHISKER GARDEN", StoreLinks.StorePage("com.example.whiskergarden")),
-        new("PUDDLE KARTS", StoreLinks.StorePage("com.example.puddlekarts")),
-        new("GLIMMER DEEP", StoreLinks.StorePage("com.example.glimmerdeep")),
+        new("RIPPLE ANGLER", StorePages.StorePage("com.example.rippleangler")),
+        new("MOONHOP ROCKET", StorePages.StorePage("com.example.moonhoprocket")),
+        new("CRUMB CORNER", StorePages.StorePage("com.example.crumbcorner")),
+        new("SHELL SPRINT", StorePages.StorePage("com.example.shellsprint")),
+        new("BEACON BENDS", StorePages.StorePage("com.example.beaconbends")),
+        new("EMBERHATCH", StorePages.StorePage("com.example.emberhatch")),
+        new("COMPASS COVE", StorePages.StorePage("com.example.compasscove")),
+        new("WHISKER GARDEN", StorePages.StorePage("com.example.whiskergarden")),
+        new("PUDDLE KARTS", StorePages.StorePage("com.example.puddlekarts")),
+        new("GLIMMER DEEP", StorePages.StorePage("com.example.glimmerdeep")),
     ];
 }

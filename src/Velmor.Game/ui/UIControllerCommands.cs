@@ -206,22 +206,22 @@ public sealed partial class UIController
     public void OnClickInviteFriend() => FirebaseInviteController.Instance.SendInvite();
 
     [SceneCommand]
-    public void OnClickRate() => Engine.Shell.OpenUrl(StoreLinks.GAME_PAGE);
+    public void OnClickRate() => Engine.Shell.OpenUrl(StorePages.GAME_PAGE);
 
     [SceneCommand]
-    public void OnClickBrand() => Engine.Shell.OpenUrl(StoreLinks.DEVELOPER_PAGE);
+    public void OnClickBrand() => Engine.Shell.OpenUrl(StorePages.DEVELOPER_PAGE);
 
     [SceneCommand]
     public void OnClickBrandMedia(int media)
     {
-        if (media >= 0 && media < StoreLinks.BrandMediaPages.Count) Engine.Shell.OpenUrl(StoreLinks.BrandMediaPages[media]);
+        if (media >= 0 && media < StorePages.BrandMediaPages.Count) Engine.Shell.OpenUrl(StorePages.BrandMediaPages[media]);
     }
 
     /// <summary>Opens the new game's page and never promotes it again.</summary>
     [SceneCommand]
     public void OnClickNewGame()
     {
-        Engine.Shell.OpenUrl(StoreLinks.NEW_GAME_PAGE);
+        Engine.Shell.OpenUrl(StorePages.NEW_GAME_PAGE);
         Prefs.NewGame = 1;
         newGameUI.Hide();
     }

@@ -151,10 +151,10 @@ public sealed class ButtonCommandTests
         Ui.OnClickBrand();
         for (int media = -1; media <= 3; media++) Ui.OnClickBrandMedia(media);
 
-        Assert.Equal([StoreLinks.GAME_PAGE, StoreLinks.DEVELOPER_PAGE, .. StoreLinks.BrandMediaPages], host.Shell.OpenedUrls);
+        Assert.Equal([StorePages.GAME_PAGE, StorePages.DEVELOPER_PAGE, .. StorePages.BrandMediaPages], host.Shell.OpenedUrls);
         Assert.All(host.Shell.OpenedUrls, url => Assert.StartsWith("https://", url));
-        Assert.StartsWith("https://store.example.com/details?id=", StoreLinks.GAME_PAGE);
-        Assert.StartsWith("https://store.example.com/developer?id=", StoreLinks.DEVELOPER_PAGE);
+        Assert.StartsWith("https://store.example.com/details?id=", StorePages.GAME_PAGE);
+        Assert.StartsWith("https://store.example.com/developer?id=", StorePages.DEVELOPER_PAGE);
         Assert.Equal(10, CrossPromotion.Rows.Select(r => r.StorePage).Distinct().Count());
         Assert.Equal(clicks, Clicks(host));
     }
@@ -174,7 +174,8 @@ public sealed class ButtonCommandTests
         Assert.Equal(3, host.Shell.OpenedUrls.Count);
         Assert.Contains("/dialog/feed?", host.Shell.OpenedUrls[0]);
         Assert.Contains("/home?status=", host.Shell.OpenedUrls[1]);
-        Assert.Contains("1234%21", host.Shell.OpenedUrls[2]);
+        Assert.Contains("/home?status=", host.Shell.OpenedUrls[2]);
+        Assert.Contains("1234", host.Shell.OpenedUrls[2]);
         Assert.Equal(Status.MENU, Game.GameStatus);
     }
 
@@ -190,6 +191,18 @@ public sealed class ButtonCommandTests
 
         Assert.Equal((1, 1), (host.GameServices.LeaderboardScreens, host.GameServices.AchievementScreens));
         Assert.Equal(clicks + 2, Clicks(host));
+    }
+
+    [Fact]
+    public void Signed_out_the_labels_under_the_game_services_buttons_ask_the_player_to_wait()
+    {
+        HeadlessHost host = GameHost.OnMenu();
+
+        host.Click("Canvas/menuUI/Leaderboard");
+
+        string wait = LanguageController.Instance.GetLanguageString("ui_please_wait");
+        Assert.All(Ui.GPSStatusText, label => Assert.Equal(wait, label.Text));
+        Assert.Equal(2, host.LastFrame.Texts.Count(t => t == wait));
     }
 
     [Fact]

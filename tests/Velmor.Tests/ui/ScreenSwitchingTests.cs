@@ -62,7 +62,7 @@ public sealed class ScreenSwitchingTests
         Ui.OnClickNewGame();
         Assert.False(Ui.newGameUI.IsShownInScene); // at once, before any redraw
         Assert.Equal(1, GamePreferences.Instance.NewGame);
-        Assert.Equal([StoreLinks.NEW_GAME_PAGE], host.Shell.OpenedUrls);
+        Assert.Equal([StorePages.NEW_GAME_PAGE], host.Shell.OpenedUrls);
 
         Ui.OnClickBack();
         Ui.OnClickPause();

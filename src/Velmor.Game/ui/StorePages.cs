@@ -1,7 +1,7 @@
 namespace Velmor.UI;
 
 /// <summary>The maker's pages the screens open, as the deployment sets them.</summary>
-public static class StoreLinks
+public static class StorePages
 {
     private const string STORE_DETAILS = "https://store.example.com/details?id=";
 
