@@ -15,8 +15,9 @@ public sealed record EngineServices(
 /// <summary>
 /// The engine that runs the one scene. A host builds it, loads the scene, then calls <see cref="Frame"/> once per
 /// frame and <see cref="Draw"/> to get the picture. Order inside a frame: components that have not run yet get
-/// their before-first-frame step; input (button clicks and keys); every component's per-frame step in creation
-/// order; animations, particles and audio advance; preferences that changed are saved.
+/// their before-first-frame step; input (button clicks and keys; all of it goes to the topmost overlay while one is
+/// open); every component's per-frame step in creation order; animations, particles and audio advance; overlays
+/// and scheduled service work advance; preferences that changed are saved.
 /// </summary>
 public sealed class GameEngine
 {
@@ -34,6 +35,8 @@ public sealed class GameEngine
         Social = services.Social;
         Scene = new Scene(this);
         SetScreenSize(screenWidth, screenHeight);
+        foreach (object? client in new object?[] { GameServices, RewardedVideo, Social }.Distinct())
+            (client as IEngineBoundClient)?.Bind(this);
     }
 
     public FrameClock Clock { get; } = new();
@@ -52,6 +55,10 @@ public sealed class GameEngine
     /// <summary>The platform's own social interface, where the host offers one.</summary>
     public ISocialPlatform? Social { get; }
     public Scene Scene { get; }
+    /// <summary>Full-window layers of the engine's services above the scene.</summary>
+    public OverlayStack Overlays { get; } = new();
+    /// <summary>Service work that runs later on the frame loop.</summary>
+    public FrameSchedule Schedule { get; } = new();
     public AssetCatalog Assets { get; private set; } = AssetCatalog.Empty;
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
@@ -81,15 +88,19 @@ public sealed class GameEngine
     public void Frame(float deltaTime, InputFrame input)
     {
         Clock.Tick(deltaTime);
-        Input.BeginFrame(input);
+        // While an overlay is open it takes the input, so Escape closes it and does not also pause the game.
+        InputFrame sceneInput = Overlays.Route(input, ScreenWidth, ScreenHeight);
+        Input.BeginFrame(sceneInput);
         StartNewComponents();
-        widgetInput.Dispatch(CanvasLayout.Compute(Scene, ScreenWidth, ScreenHeight), input);
+        widgetInput.Dispatch(CanvasLayout.Compute(Scene, ScreenWidth, ScreenHeight), sceneInput);
 
         IReadOnlyList<Component> all = Scene.Components;
         for (int i = 0; i < all.Count; i++)
             if (all[i].HasStarted && all[i].Owner.IsShownInScene) all[i].RunEveryFrame();
         for (int i = 0; i < all.Count; i++)
             if (all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
+        Overlays.Advance(deltaTime);
+        Schedule.Advance(deltaTime);
 
         // The frame may have changed the screens; the focus follows before the picture is drawn.
         Focus.Follow(CanvasLayout.Compute(Scene, ScreenWidth, ScreenHeight));
