@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velmor.Desktop.Audio;
 using Velmor.Desktop.Rendering;
-using Velmor.Desktop.Services;
+using Velmor.Services;
 
 namespace Velmor.Desktop.Host;
 
@@ -48,8 +48,9 @@ internal sealed class DesktopHost
         {
             using var audio = RaylibAudioOutput.Open(diagnostics);
             using var renderer = new RaylibRenderer(diagnostics);
-            var engine = new GameEngine(new EngineServices(storage, shell, audio, new UnavailableGameServices(), new UnavailableRewardedVideo(),
-                Environment.TickCount), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var services = new LocalServices(dataFolder, diagnostics);
+            var engine = new GameEngine(new EngineServices(storage, shell, audio, services.GameServices, services.RewardedVideo,
+                Environment.TickCount, services.Social), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             try
             {
                 engine.LoadScene(Path.Combine(AppContext.BaseDirectory, "assets"), VelmorControllers.Assembly);

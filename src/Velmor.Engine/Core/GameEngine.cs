@@ -16,9 +16,10 @@ public sealed record EngineServices(
 /// The engine that runs the one scene. A host builds it, loads the scene, then calls <see cref="Frame"/> once per
 /// frame and <see cref="Draw"/> to get the picture. Order inside a frame: components that have not started get
 /// their before-first-frame step (one added by such a step starts in the same pass); input (button clicks, keys
-/// and the focus); every started component's per-frame step in creation order; started animations, particles
-/// and audio advance; the focus follows screen changes; preferences that changed are saved. A component added
-/// during the input, per-frame or advance passes starts at the beginning of the next frame.
+/// and the focus; all of it goes to the topmost overlay while one is open); every started component's per-frame
+/// step in creation order; started animations, particles and audio advance; overlays and scheduled service work
+/// advance; the focus follows screen changes; preferences that changed are saved. A component added during the
+/// input, per-frame or advance passes starts at the beginning of the next frame.
 /// </summary>
 public sealed class GameEngine
 {
@@ -37,6 +38,8 @@ public sealed class GameEngine
         Social = services.Social;
         Scene = new Scene(this);
         SetScreenSize(screenWidth, screenHeight);
+        foreach (object? client in new object?[] { GameServices, RewardedVideo, Social }.Distinct())
+            (client as IEngineBoundClient)?.Bind(this);
     }
 
     public FrameClock Clock { get; } = new();
@@ -55,6 +58,10 @@ public sealed class GameEngine
     /// <summary>The platform's own social interface, where the host offers one.</summary>
     public ISocialPlatform? Social { get; }
     public Scene Scene { get; }
+    /// <summary>Full-window layers of the engine's services above the scene.</summary>
+    public OverlayStack Overlays { get; } = new();
+    /// <summary>Service work that runs later on the frame loop.</summary>
+    public FrameSchedule Schedule { get; } = new();
     public AssetCatalog Assets { get; private set; } = AssetCatalog.Empty;
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
@@ -87,9 +94,11 @@ public sealed class GameEngine
     public void Frame(float deltaTime, InputFrame input)
     {
         Clock.Tick(deltaTime);
-        Input.BeginFrame(input);
+        // While an overlay is open it takes the input, so Escape closes it and does not also pause the game.
+        InputFrame sceneInput = Overlays.Route(input, ScreenWidth, ScreenHeight);
+        Input.BeginFrame(sceneInput);
         StartNewComponents();
-        widgetInput.Dispatch(CanvasLayout, input);
+        widgetInput.Dispatch(CanvasLayout, sceneInput);
 
         // A component added during these passes waits for the next frame, which starts it first.
         IReadOnlyList<Component> all = Scene.Components;
@@ -101,6 +110,8 @@ public sealed class GameEngine
         {
             if (all[i].HasStarted && all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
         }
+        Overlays.Advance(deltaTime);
+        Schedule.Advance(deltaTime);
 
         // The frame may have changed the screens; the focus follows before the picture is drawn.
         Focus.Follow(CanvasLayout);

@@ -2,7 +2,7 @@ namespace Velmor.Engine.Graphics;
 
 /// <summary>
 /// Turns the scene as it stands into a draw list: world sprites and particles by sorting order (ties in
-/// tree order), seen through the main camera, then the widget canvas on top in tree order.
+/// tree order), seen through the main camera, then the widget canvas on top in tree order, then the open overlays.
 /// Reads the scene and changes nothing.
 /// </summary>
 public static class SceneDrawer
@@ -18,6 +18,7 @@ public static class SceneDrawer
         var commands = new List<DrawCommand>();
         if (camera is not null) AddWorld(scene, camera, width, height, commands);
         AddCanvas(canvas, focused, commands);
+        scene.Engine.Overlays.AppendDrawCommands(width, height, commands);
         return new DrawList(width, height, camera?.Background ?? ColorRGBA.Black, commands);
     }
 

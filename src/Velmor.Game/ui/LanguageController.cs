@@ -32,6 +32,7 @@ public sealed class LanguageController : Component
         Instance = this;
         doc = new XmlDocument();
         SelectLanguage();
+        Engine.Overlays.UseTexts(GetLanguageString);
     }
 
     /// <summary>The text of a key in the active language; the key itself when the table lacks it, so a gap shows instead of a blank.</summary>

@@ -68,11 +68,12 @@ public sealed class SharingTests
     }
 
     [Fact]
-    public void The_invite_opens_nothing_and_changes_nothing()
+    public void Sharing_on_media_2_and_the_invite_open_nothing_and_change_nothing()
     {
         HeadlessHost host = GameHost.OnMenu();
         int status = GameController.Instance.GameStatus;
 
+        UIController.Instance.OnClickShareGame(2);
         FirebaseInviteController.Instance.SendInvite();
         host.Step();
 
