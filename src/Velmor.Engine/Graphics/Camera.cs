@@ -16,4 +16,7 @@ public sealed class Camera : Component
 
     /// <summary>Screen pixels per scene unit for a window of this size.</summary>
     public float PixelsPerUnit(float width, float height) => MathF.Min(height / ViewHeight, width / (ViewHeight * MinimumAspect));
+
+    /// <summary>Scene units from the view's centre to its left or right edge in the current window.</summary>
+    public float VisibleHalfWidth => Engine.ScreenWidth / (2f * PixelsPerUnit(Engine.ScreenWidth, Engine.ScreenHeight));
 }
