@@ -25,6 +25,8 @@ public sealed class ButterfliesController : Component
     private float[] speeds = [];
     private Camera? camera;
     private float butterflyReach;
+    // Where the waiting butterflies were put, so a resize can move them out of the wider view.
+    private float startDistance;
 
     /// <summary>A butterfly whose x is beyond this on either side is recycled; 13 on the view the numbers were made for.</summary>
     public float SideLimit => SIDE_LIMIT * LimitScale;
@@ -35,6 +37,7 @@ public sealed class ButterfliesController : Component
     {
         Instance = this;
         camera = Engine.Scene.FindComponent<Camera>();
+        Engine.ScreenSizeChanged += KeepWaitingButterfliesOutOfSight;
     }
 
     protected override void BeforeFirstFrame()
@@ -54,8 +57,20 @@ public sealed class ButterfliesController : Component
 
     public void Init()
     {
+        startDistance = START_DISTANCE * LimitScale;
+        for (int i = 0; i < butterflies.Length; i++) Place(i, startDistance);
+    }
+
+    /// <summary>Butterflies still waiting at their start, just outside the view, stay just outside a resized one.</summary>
+    private void KeepWaitingButterfliesOutOfSight()
+    {
         float distance = START_DISTANCE * LimitScale;
-        for (int i = 0; i < butterflies.Length; i++) Place(i, distance);
+        foreach (SceneObject butterfly in butterflies)
+        {
+            Vec3 p = butterfly.Position;
+            if (MathF.Abs(p.X) == startDistance) butterfly.Position = new Vec3(MathF.CopySign(distance, p.X), p.Y, p.Z);
+        }
+        startDistance = distance;
     }
 
     protected override void EveryFrame()

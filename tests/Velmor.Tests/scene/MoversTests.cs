@@ -83,7 +83,7 @@ public sealed class MoversTests
     }
 
     [Fact]
-    public void Butterflies_start_just_outside_the_view_however_wide_it_is()
+    public void Butterflies_wait_just_outside_the_view_however_wide_it_is_and_stay_outside_when_it_widens()
     {
         foreach (bool wide in new[] { false, true })
         {
@@ -92,6 +92,17 @@ public sealed class MoversTests
             foreach (SceneObject butterfly in host.Engine.Scene.Find("World/Butterflies")!.Children)
                 Assert.Equal(start, MathF.Abs(butterfly.Position.X), 3);
         }
+
+        HeadlessHost resized = GameHost.OnMenu(); // 16:9 with the scene's camera: they wait at the movers' own 9
+        SceneObject[] all = [.. resized.Engine.Scene.Find("World/Butterflies")!.Children];
+        UIController.Instance.OnClickPlay();
+        GameController.Instance.Level = 1;
+        resized.Steps(60); // the first one is on its way, the others wait
+        float flown = all[0].Position.X;
+        resized.Engine.SetScreenSize(WIDE_WIDTH, WIDE_HEIGHT);
+        Assert.Equal(flown, all[0].Position.X);
+        foreach (SceneObject waiting in all[1..])
+            Assert.Equal(WIDE_HALF_WIDTH + BUTTERFLY_REACH, MathF.Abs(waiting.Position.X), 3);
     }
 
     [Fact]
