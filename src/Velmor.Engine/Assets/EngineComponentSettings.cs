@@ -44,6 +44,7 @@ internal static partial class EngineComponentSettings
             case (CanvasFitter c, "match"): c.MatchWidthOrHeight = JsonReading.Float(v, file, at); return true;
             case (Camera c, "viewHeight"): c.ViewHeight = JsonReading.Float(v, file, at); return true;
             case (Camera c, "minimumAspect"): c.MinimumAspect = JsonReading.Float(v, file, at); return true;
+            case (Camera c, "maximumViewHeight"): c.MaximumViewHeight = JsonReading.Float(v, file, at); return true;
             case (Camera c, "background"): c.Background = JsonReading.Color(v, file, at); return true;
             case (AnimationStateMachine a, "asset"): a.Definition = resolve.Animation(SettingReader.Text(v, file, at), at); return true;
             case (ParticleEffect e, "asset"): e.Definition = resolve.Particles(SettingReader.Text(v, file, at), at); return true;

@@ -73,10 +73,17 @@ public sealed class GameEngine
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Raised by <see cref="SetScreenSize"/> when the window's size has changed.</summary>
+    public event Action? ScreenSizeChanged;
+
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenSizeChanged?.Invoke();
     }
 
     /// <summary>

@@ -11,4 +11,7 @@ public interface IPlatformShell
 
     /// <summary>Saves the frame being drawn to a PNG file of this name once the frame is drawn.</summary>
     void CaptureScreen(string fileName);
+
+    /// <summary>The names of the files already in the folder that screenshots are saved to (none if it does not exist yet).</summary>
+    IReadOnlyList<string> ScreenshotFolderFiles();
 }
