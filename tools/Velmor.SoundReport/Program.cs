@@ -50,12 +50,14 @@ md.AppendLine("Each level's pull is heavier than the one before: the hero's voic
 md.AppendLine("darker, longer and fuller. `rock_pull_N` sounds as level N − 1 is reached (`rock_pull_1` is kept for");
 md.AppendLine("completeness; no move plays it).");
 md.AppendLine();
-md.AppendLine("| Level | Hero pitch (Hz) | Hero length (s) | Hero RMS (dBFS) | Rock brightness (Hz) | Rock length (s) | Rock RMS (dBFS) |");
-md.AppendLine("|---:|---:|---:|---:|---:|---:|---:|");
+md.AppendLine("Body is the sound's whole energy, in dB against a second at full scale.");
+md.AppendLine();
+md.AppendLine("| Level | Hero pitch (Hz) | Hero brightness (Hz) | Hero length (s) | Hero body (dB) | Rock pitch (Hz) | Rock brightness (Hz) | Rock length (s) | Rock body (dB) |");
+md.AppendLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
 for (int level = 1; level <= 5; level++)
 {
     SoundMeasure hero = measures[$"hero_push_{level}_pull"], rock = measures[$"rock_pull_{level}"];
-    md.AppendLine($"| {level} | {Hz(hero.PitchHz)} | {hero.Seconds:0.000} | {Db(hero.Rms)} | {rock.BrightnessHz:0} | {rock.Seconds:0.000} | {Db(rock.Rms)} |");
+    md.AppendLine($"| {level} | {Hz(hero.PitchHz)} | {hero.BrightnessHz:0} | {hero.Seconds:0.000} | {hero.BodyDb:0.0} | {Hz(rock.PitchHz)} | {rock.BrightnessHz:0} | {rock.Seconds:0.000} | {rock.BodyDb:0.0} |");
 }
 
 md.AppendLine();

@@ -6,6 +6,9 @@ namespace Velmor.SoundReport;
 /// </summary>
 public sealed record SoundMeasure(float Seconds, float Peak, float Rms, float? PitchHz, float BrightnessHz)
 {
+    /// <summary>How much sound there is in all, in dB against one second at full scale: more for a longer or fuller sound.</summary>
+    public float BodyDb => 10f * MathF.Log10(Rms * Rms * Seconds);
+
     private const float WINDOW_SECONDS = 0.06f;
     private const float LOWEST_PITCH = 40f, HIGHEST_PITCH = 1000f;
     // Below this likeness to itself one period later the sound is noise, and has no pitch to speak of.
