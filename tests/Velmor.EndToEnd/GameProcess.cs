@@ -35,13 +35,18 @@ public sealed class GameProcess : IDisposable
 
     private long WindowId => windowId ?? throw new InvalidOperationException("call WaitForWindow first");
 
-    private GameProcess(VirtualDisplay display)
+    private GameProcess(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment, IReadOnlyDictionary<string, int>? preferences)
     {
         this.display = display;
         sandbox = Directory.CreateTempSubdirectory("velmor-e2e-").FullName;
         dataHome = Directory.CreateDirectory(Path.Combine(sandbox, "data")).FullName;
         string runtimeDir = Directory.CreateDirectory(Path.Combine(sandbox, "runtime")).FullName;
         File.SetUnixFileMode(runtimeDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (preferences != null)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(PreferencesPath)!);
+            File.WriteAllLines(PreferencesPath, preferences.Select(p => $"{p.Key}={p.Value}"));
+        }
 
         var start = new ProcessStartInfo("dotnet")
         {
@@ -57,6 +62,7 @@ public sealed class GameProcess : IDisposable
         // A fixed system language, so the language the game picks for a first run is known.
         start.Environment["LANG"] = "en_US.UTF-8";
         foreach (string overriding in new[] { "LC_ALL", "LC_MESSAGES", "LANGUAGE" }) start.Environment.Remove(overriding);
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
 
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, line) => Append("out", line.Data);
@@ -66,7 +72,9 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    public static GameProcess Start(VirtualDisplay display) => new(display);
+    /// <summary>Starts the game; <paramref name="environment"/> adds variables (an audio server), <paramref name="preferences"/> is what a previous run saved.</summary>
+    public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment = null,
+        IReadOnlyDictionary<string, int>? preferences = null) => new(display, environment, preferences);
 
     /// <summary>Waits until the game's own window titled exactly "Velmor" is mapped; fails early if the game exits first.</summary>
     public long WaitForWindow(TimeSpan limit)

@@ -102,7 +102,6 @@ internal sealed class DesktopHost
                 float scaleX = width / (float)Math.Max(1, Raylib.GetScreenWidth());
                 float scaleY = height / (float)Math.Max(1, Raylib.GetScreenHeight());
                 engine.Frame(nextFrameTime, RaylibInput.Read(scaleX, scaleY));
-                audio.Update();
                 picture = engine.Draw();
             }
 

@@ -14,8 +14,10 @@ public sealed class HeadlessHost
 
     public HeadlessHost(Assembly controllers, int seed = 1, IPreferenceStorage? storage = null, string systemLanguage = "English",
         int width = 1280, int height = 720, string? assetsRoot = null,
-        IGameServicesClient? gameServices = null, IRewardedVideoClient? rewardedVideo = null, ISocialPlatform? social = null)
+        IGameServicesClient? gameServices = null, IRewardedVideoClient? rewardedVideo = null, ISocialPlatform? social = null,
+        IAudioOutput? audioDevice = null)
     {
+        Audio = new RecordingAudioOutput(audioDevice);
         Storage = storage ?? new MemoryPreferenceStorage();
         Shell = new RecordingShell(systemLanguage);
         Engine = new GameEngine(new EngineServices(Storage, Shell, Audio, gameServices ?? GameServices, rewardedVideo ?? RewardedVideo, seed,
@@ -30,7 +32,8 @@ public sealed class HeadlessHost
     public GameEngine Engine { get; }
     public IPreferenceStorage Storage { get; }
     public RecordingShell Shell { get; }
-    public RecordingAudioOutput Audio { get; } = new();
+    /// <summary>Every clip started; passed on to the audio device given, if any.</summary>
+    public RecordingAudioOutput Audio { get; }
     /// <summary>The recording and scripted clients; the engine uses them unless the test handed it others.</summary>
     public RecordingGameServices GameServices { get; } = new();
     public ScriptedRewardedVideo RewardedVideo { get; } = new();

@@ -4,8 +4,8 @@ namespace Velmor.Engine.Audio.Synth;
 /// A music loop: tracks of notes on instruments, lasting exactly its number of bars. Everything that
 /// rings past the end (note tails, echoes, the room) comes in again at the start, so the loop repeats without a seam.
 /// </summary>
-internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, IReadOnlyList<ScoreTrack> tracks, Echo? echo, Reverb? reverb)
-    : ISoundSource
+internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, bool atEffectLevel, IReadOnlyList<ScoreTrack> tracks,
+    Echo? echo, Reverb? reverb) : ISoundSource
 {
     // Voices are dealt in turn to this many groups that render side by side, each into its own buffer; the
     // buffers are added in order. A fixed count keeps the samples the same on any number of cores.
@@ -38,7 +38,9 @@ internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, 
 
         if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: true);
         if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: true);
-        Loudness.Normalise(samples, Loudness.MUSIC_PEAK * gain);
+        // A loop that is an effect (the timer's ticking) peaks like one; music sits at its average level underneath.
+        if (atEffectLevel) Loudness.Normalise(samples, Loudness.EFFECT_PEAK * gain);
+        else Loudness.NormaliseAverage(samples, Loudness.MUSIC_RMS * gain, Loudness.MUSIC_PEAK * gain);
         return samples;
     }
 
