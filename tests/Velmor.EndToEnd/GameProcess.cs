@@ -42,11 +42,12 @@ public sealed class GameProcess : IDisposable
         dataHome = Directory.CreateDirectory(Path.Combine(sandbox, "data")).FullName;
         string runtimeDir = Directory.CreateDirectory(Path.Combine(sandbox, "runtime")).FullName;
         File.SetUnixFileMode(runtimeDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        if (preferences != null)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(PreferencesPath)!);
-            File.WriteAllLines(PreferencesPath, preferences.Select(p => $"{p.Key}={p.Value}"));
-        }
+        // A first run asks once whether to sign in to the game services, in a dialog over the menu that would take
+        // the test's keys; unless a test says otherwise, the player is one who turned sign-in off.
+        var saved = new Dictionary<string, int>(preferences ?? new Dictionary<string, int>());
+        saved.TryAdd("googleplayserviceslogin", 0);
+        Directory.CreateDirectory(Path.GetDirectoryName(PreferencesPath)!);
+        File.WriteAllLines(PreferencesPath, saved.Select(p => $"{p.Key}={p.Value}"));
 
         var start = new ProcessStartInfo("dotnet")
         {
@@ -72,7 +73,7 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the game; <paramref name="environment"/> adds variables (an audio server), <paramref name="preferences"/> is what a previous run saved.</summary>
+    /// <summary>Starts the game; <paramref name="environment"/> adds variables (an audio server), <paramref name="preferences"/> is what a previous run saved (sign-in off unless it says).</summary>
     public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment = null,
         IReadOnlyDictionary<string, int>? preferences = null) => new(display, environment, preferences);
 

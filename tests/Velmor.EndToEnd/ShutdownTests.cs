@@ -3,9 +3,8 @@ namespace Velmor.EndToEnd;
 [Collection(DesktopCollection.NAME)]
 public sealed class ShutdownTests(VirtualDisplay display)
 {
-    // A first run with an English system language: everything off except sound, music and the
-    // tutorial, and English (index 1) as the language. The sign-in wish is 0 because quitting records
-    // whether the player is signed in, and this desktop has no game services to sign in to.
+    // A first run with an English system language (of a player who turned the game-services sign-in off):
+    // everything off except sound, music and the tutorial, and English (index 1) as the language.
     private static readonly Dictionary<string, string> firstRunPreferences = new()
     {
         ["bestscore"] = "0",
