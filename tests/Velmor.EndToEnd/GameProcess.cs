@@ -129,11 +129,11 @@ public sealed class GameProcess : IDisposable
         ToolRunner.RunChecked(display.Name, "xdotool", "keyup", key);
     }
 
-    /// <summary>Clicks the left button at a point given in window pixels.</summary>
-    public void Click(int x, int y)
+    /// <summary>Clicks the left button at a point given in window pixels, held as <see cref="PressKey"/> holds a key.</summary>
+    public void Click(int x, int y, TimeSpan? hold = null)
     {
         ToolRunner.RunChecked(display.Name, "xdotool", "mousemove", "--window", WindowId.ToString(), x.ToString(), y.ToString(), "mousedown", "1");
-        Thread.Sleep(holdTime);
+        Thread.Sleep(hold ?? holdTime);
         ToolRunner.RunChecked(display.Name, "xdotool", "mouseup", "1");
     }
 

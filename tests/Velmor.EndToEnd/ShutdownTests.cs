@@ -41,9 +41,10 @@ public sealed class ShutdownTests(VirtualDisplay display)
             case Ending.Terminate: game.Signal(PosixSignals.TERMINATE); break;
             case Ending.Interrupt: game.Signal(PosixSignals.INTERRUPT); break;
             case Ending.QuitButton:
-                game.PressKey("Escape");
-                Thread.Sleep(TimeSpan.FromMilliseconds(500)); // let the dialog settle before aiming at it
-                game.Click(QUIT_BUTTON_X, QUIT_BUTTON_Y);
+                // Held over several frames: the dialog's first frame draws its textures and can be slow.
+                game.PressKey("Escape", TimeSpan.FromMilliseconds(250));
+                Thread.Sleep(TimeSpan.FromMilliseconds(1000)); // let the dialog settle before aiming at it
+                game.Click(QUIT_BUTTON_X, QUIT_BUTTON_Y, TimeSpan.FromMilliseconds(250));
                 break;
         }
 

@@ -90,6 +90,8 @@ public sealed partial class UIController : Component, IUI
     public SceneObject brandBackground_iOS = null!;
     /// <summary>The badge behind the new-record notice, shown only while there is a notice.</summary>
     public SceneObject newRecordBadge = null!;
+    /// <summary>While customising every panel is hidden; this lone button leads back for a player without a back key.</summary>
+    public SceneObject customizeBackButton = null!;
 
     [AnimationNames(Triggers = ["SetUp", "Success"])]
     public AnimationStateMachine animatorScore = null!;
@@ -149,6 +151,7 @@ public sealed partial class UIController : Component, IUI
         settingsUI.SetShown(s == GameController.Status.SETTINGS);
         quitUI.SetShown(s == GameController.Status.QUIT_DIALOG);
         newGameUI.SetShown(Prefs.NewGame == 0 && s == GameController.Status.PAUSE);
+        customizeBackButton.SetShown(s == GameController.Status.CUSTOMIZE);
         newRecordBadge.SetShown(newRecordText.Text.Length > 0);
 
         if (s == GameController.Status.GAME)

@@ -174,8 +174,7 @@ public sealed class ButtonCommandTests
         Assert.Equal(3, host.Shell.OpenedUrls.Count);
         Assert.Contains("/dialog/feed?", host.Shell.OpenedUrls[0]);
         Assert.Contains("/home?status=", host.Shell.OpenedUrls[1]);
-        Assert.Contains("/home?status=", host.Shell.OpenedUrls[2]);
-        Assert.Contains("1234", host.Shell.OpenedUrls[2]);
+        Assert.Contains("1234%21", host.Shell.OpenedUrls[2]);
         Assert.Equal(Status.MENU, Game.GameStatus);
     }
 
@@ -193,16 +192,23 @@ public sealed class ButtonCommandTests
         Assert.Equal(clicks + 2, Clicks(host));
     }
 
-    [Fact]
-    public void Signed_out_the_labels_under_the_game_services_buttons_ask_the_player_to_wait()
+    [Theory]
+    [InlineData(false, "Canvas/menuUI/Leaderboard", 2)]
+    [InlineData(true, "Canvas/pauseUI/Card/AchievementsGroup/Achievements", 1)]
+    public void Signed_out_the_labels_by_the_game_services_buttons_ask_the_player_to_wait(bool paused, string button, int labelsShown)
     {
         HeadlessHost host = GameHost.OnMenu();
+        if (paused)
+        {
+            Ui.OnClickPlay();
+            Ui.OnClickPause();
+        }
 
-        host.Click("Canvas/menuUI/Leaderboard");
+        host.Click(button);
 
         string wait = LanguageController.Instance.GetLanguageString("ui_please_wait");
         Assert.All(Ui.GPSStatusText, label => Assert.Equal(wait, label.Text));
-        Assert.Equal(2, host.LastFrame.Texts.Count(t => t == wait));
+        Assert.Equal(labelsShown, host.LastFrame.Texts.Count(t => t == wait));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class PanelKeyboardTests
     private static List<Button> ShownButtons(HeadlessHost host) =>
         [.. CanvasLayout.Compute(host.Engine.Scene, host.Engine.ScreenWidth, host.Engine.ScreenHeight).Buttons];
 
-    public static TheoryData<string> Screens => ["menu", "settings", "pause", "continue offer", "result", "quit dialog"];
+    public static TheoryData<string> Screens => ["menu", "settings", "pause", "customise", "continue offer", "result", "quit dialog"];
 
     private static HeadlessHost Reach(string screen)
     {
@@ -23,9 +23,10 @@ public sealed class PanelKeyboardTests
         {
             case "settings": Ui.OnClickSettings(); break;
             case "quit dialog": Ui.ShowQuitScene(); break;
-            case "pause":
+            case "pause" or "customise":
                 Ui.OnClickPlay();
                 Ui.OnClickPause();
+                if (screen == "customise") Ui.OnClickCustomize();
                 break;
             case "continue offer" or "result":
                 Ui.OnClickPlay();
@@ -62,6 +63,7 @@ public sealed class PanelKeyboardTests
     [Theory]
     [InlineData("pause")]
     [InlineData("settings")]
+    [InlineData("customise")]
     [InlineData("quit dialog")]
     public void Screens_entered_over_another_have_a_button_back(string screen)
     {

@@ -137,19 +137,24 @@ public sealed class ScreenSwitchingTests
         Assert.True(Ui.gameUI.IsShownInScene);
     }
 
-    [Fact]
-    public void Customising_hides_every_panel_and_only_the_back_key_returns_to_the_pause_screen()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Customising_hides_every_panel_and_the_back_key_or_the_lone_back_button_returns_to_the_pause_screen(bool backKey)
     {
         HeadlessHost host = GameHost.InRound();
         Ui.OnClickPause();
         Ui.OnClickCustomize();
         Assert.Equal(Status.CUSTOMIZE, Game.GameStatus);
         Assert.Empty(ShownPanels());
+        Assert.True(Ui.customizeBackButton.IsShownInScene);
 
-        host.Press(Key.Escape);
+        if (backKey) host.Press(Key.Escape);
+        else host.Click("Canvas/customizeBack");
 
         Assert.Equal(Status.PAUSE, Game.GameStatus);
         Assert.True(Ui.pauseUI.IsShownInScene);
+        Assert.False(Ui.customizeBackButton.IsShownInScene);
     }
 
     [Fact]
@@ -219,7 +224,7 @@ public sealed class ScreenSwitchingTests
 
         Ui.UpdateGPSStatusText("Please wait…");
         Assert.All(Ui.GPSStatusText, label => Assert.Equal("Please wait…", label.Text));
-        Assert.Equal(2, Ui.GPSStatusText.Count);
+        Assert.Equal(3, Ui.GPSStatusText.Count);
         Ui.UpdateGPSStatusText("");
         Assert.All(Ui.GPSStatusText, label => Assert.Equal("", label.Text));
     }
