@@ -35,18 +35,13 @@ public sealed class GameProcess : IDisposable
 
     private long WindowId => windowId ?? throw new InvalidOperationException("call WaitForWindow first");
 
-    private GameProcess(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment, IReadOnlyDictionary<string, int>? preferences)
+    private GameProcess(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment)
     {
         this.display = display;
         sandbox = Directory.CreateTempSubdirectory("velmor-e2e-").FullName;
         dataHome = Directory.CreateDirectory(Path.Combine(sandbox, "data")).FullName;
         string runtimeDir = Directory.CreateDirectory(Path.Combine(sandbox, "runtime")).FullName;
         File.SetUnixFileMode(runtimeDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        if (preferences != null)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(PreferencesPath)!);
-            File.WriteAllLines(PreferencesPath, preferences.Select(p => $"{p.Key}={p.Value}"));
-        }
 
         var start = new ProcessStartInfo("dotnet")
         {
@@ -72,9 +67,8 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts the game; <paramref name="environment"/> adds variables (an audio server), <paramref name="preferences"/> is what a previous run saved.</summary>
-    public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment = null,
-        IReadOnlyDictionary<string, int>? preferences = null) => new(display, environment, preferences);
+    /// <summary>Starts the game; <paramref name="environment"/> adds variables, such as the audio server to play into.</summary>
+    public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment = null) => new(display, environment);
 
     /// <summary>Waits until the game's own window titled exactly "Velmor" is mapped; fails early if the game exits first.</summary>
     public long WaitForWindow(TimeSpan limit)
@@ -128,11 +122,11 @@ public sealed class GameProcess : IDisposable
         ToolRunner.RunChecked(display.Name, "xdotool", "keyup", key);
     }
 
-    /// <summary>Clicks the left button at a point given in window pixels.</summary>
-    public void Click(int x, int y)
+    /// <summary>Clicks the left button at a point given in window pixels, held as long as <paramref name="hold"/> if given.</summary>
+    public void Click(int x, int y, TimeSpan? hold = null)
     {
         ToolRunner.RunChecked(display.Name, "xdotool", "mousemove", "--window", WindowId.ToString(), x.ToString(), y.ToString(), "mousedown", "1");
-        Thread.Sleep(holdTime);
+        Thread.Sleep(hold ?? holdTime);
         ToolRunner.RunChecked(display.Name, "xdotool", "mouseup", "1");
     }
 
