@@ -129,7 +129,7 @@ public sealed class GameProcess : IDisposable
         ToolRunner.RunChecked(display.Name, "xdotool", "keyup", key);
     }
 
-    /// <summary>Clicks the left button at a point given in window pixels, held as <see cref="PressKey"/> holds a key.</summary>
+    /// <summary>Clicks the left button at a point given in window pixels, held as long as <paramref name="hold"/> if given.</summary>
     public void Click(int x, int y, TimeSpan? hold = null)
     {
         ToolRunner.RunChecked(display.Name, "xdotool", "mousemove", "--window", WindowId.ToString(), x.ToString(), y.ToString(), "mousedown", "1");

@@ -17,15 +17,27 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper log)
     private const float AUDIBLE_RMS = 0.02f, SILENT_PEAK = 0.002f;
     // An effect at its own level stands well clear of the music's loudest moments.
     private const float ABOVE_MUSIC = 1.15f;
+    // A pull is heard when the moment after it is clearly fuller than the music alone.
+    private const float PULLED = 1.3f;
     private static readonly TimeSpan nextSettle = TimeSpan.FromMilliseconds(450);
+    private static readonly TimeSpan screenChange = TimeSpan.FromMilliseconds(1500);
+    // Every press is held for a few frames even when a loaded machine draws only a handful a second.
+    private static readonly TimeSpan hold = TimeSpan.FromMilliseconds(250);
+    // The guided round's yellow ball comes to the marker within a few NEXTs; until then PULL is hidden and silent.
+    private const int MAX_NEXTS = 8;
+    // The menu's settings button, and on the settings card the sound and music switches and the back
+    // button, in pixels of the default 1280x720 window (the 1920x1080 layout at two thirds).
+    private static readonly (int X, int Y) settingsButton = (1209, 71), soundSwitch = (413, 202), musicSwitch = (640, 202), backButton = (337, 90);
+    // Well after a switch's own click (52 ms), even when a loaded machine is slow to take the click.
+    private const double LATER = 0.5;
 
     private sealed class Session : IDisposable
     {
-        public Session(VirtualDisplay display, IReadOnlyDictionary<string, int>? preferences)
+        public Session(VirtualDisplay display)
         {
             Server = new AudioServer();
             Recording = Server.Record();
-            Game = GameProcess.Start(display, Server.ClientEnvironment, preferences);
+            Game = GameProcess.Start(display, Server.ClientEnvironment);
             Game.WaitForWindow(Timeouts.Window);
             Game.WaitUntilDrawn("sound-menu", Timeouts.Drawn);
         }
@@ -38,9 +50,26 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper log)
         public Recording.Level Press(string key)
         {
             double at = Recording.Seconds;
-            Game.PressKey(key);
+            Game.PressKey(key, hold);
             Recording.WaitUntil(at + AFTER_PRESS);
             return Recording.Measure(at, AFTER_PRESS);
+        }
+
+        /// <summary>Clicks a point of the window and returns the sound of the moment after it.</summary>
+        public Recording.Level Click((int X, int Y) point)
+        {
+            double at = Recording.Seconds;
+            Game.Click(point.X, point.Y, hold);
+            Recording.WaitUntil(at + AFTER_PRESS);
+            return Recording.Measure(at, AFTER_PRESS);
+        }
+
+        /// <summary>The sound of the next <paramref name="seconds"/>.</summary>
+        public Recording.Level Next(double seconds)
+        {
+            double at = Recording.Seconds;
+            Recording.WaitUntil(at + seconds);
+            return Recording.Measure(at, seconds);
         }
 
         /// <summary>The menu's music once its fade-in is over.</summary>
@@ -62,7 +91,7 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper log)
     [SoundFact]
     public void The_menu_music_plays_a_press_and_a_correct_pull_rise_above_it_and_nothing_reaches_full_scale_over_a_round()
     {
-        using var session = new Session(display, preferences: null);
+        using var session = new Session(display);
         Recording.Level music = session.MenuMusic();
         log.WriteLine($"menu music: {music}");
         Assert.True(music.Rms > AUDIBLE_RMS, $"the menu music is not audible: {music}\n{session.Game.Output}");
@@ -71,15 +100,18 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper log)
         log.WriteLine($"Play pressed: {play}");
         Assert.True(play.Peak > music.Peak * ABOVE_MUSIC, $"the Play button ({play}) does not rise above the music ({music})");
 
-        // The guided first round brings the yellow ball to the marker after two NEXTs, under the yellow ring.
-        Thread.Sleep(nextSettle);
-        session.Press("Right");
-        Thread.Sleep(nextSettle);
-        session.Press("Right");
-        Thread.Sleep(nextSettle);
-        Recording.Level pull = session.Press("space");
-        log.WriteLine($"correct pull: {pull}");
-        Assert.True(pull.Peak > music.Peak * ABOVE_MUSIC && pull.Rms > music.Rms, $"the pull ({pull}) does not rise above the music ({music})");
+        // The guided first round shows PULL only once the yellow ball stands at the marker, under the yellow
+        // ring: NEXT, then PULL, until a pull is heard. Until then a press of PULL does nothing.
+        Recording.Level pull = default;
+        for (int nexts = 1; nexts <= MAX_NEXTS && pull.Rms <= music.Rms * PULLED; nexts++)
+        {
+            Thread.Sleep(nextSettle);
+            session.Press("Right");
+            Thread.Sleep(nextSettle);
+            pull = session.Press("space");
+            log.WriteLine($"after NEXT {nexts}, PULL: {pull}");
+        }
+        Assert.True(pull.Peak > music.Peak * ABOVE_MUSIC && pull.Rms > music.Rms * PULLED, $"no pull within {MAX_NEXTS} NEXTs rose above the music ({music}); the last: {pull}");
 
         session.Recording.WaitUntil(session.Recording.Seconds + ROUND_RUNS_OUT);
         Recording.Level whole = session.Recording.Measure(0);
@@ -89,26 +121,27 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper log)
     }
 
     [SoundFact]
-    public void Music_off_leaves_the_menu_silent_while_its_buttons_still_sound()
+    public void The_music_switch_silences_the_music_and_the_sound_switch_the_buttons()
     {
-        using var session = new Session(display, new Dictionary<string, int> { ["music"] = 0 });
+        using var session = new Session(display);
         Recording.Level music = session.MenuMusic();
-        Recording.Level play = session.Press("Return");
+        session.Click(settingsButton);
+        Thread.Sleep(screenChange);
 
-        log.WriteLine($"menu with music off: {music}; Play pressed: {play}");
-        Assert.True(music.Peak < SILENT_PEAK, $"music plays though it is off: {music}");
-        Assert.True(play.Peak > 0.1f, $"the Play button is not heard: {play}");
-    }
+        Recording.Level switchClick = session.Click(musicSwitch);
+        Recording.Level afterMusicSwitch = session.Next(LATER);
+        session.Click(soundSwitch);
+        Recording.Level back = session.Click(backButton);
 
-    [SoundFact]
-    public void Sound_off_keeps_the_music_and_silences_the_buttons()
-    {
-        using var session = new Session(display, new Dictionary<string, int> { ["sound"] = 0 });
-        Recording.Level music = session.MenuMusic();
-        Recording.Level play = session.Press("Return");
-
-        log.WriteLine($"menu with sound off: {music}; Play pressed: {play}");
-        Assert.True(music.Rms > AUDIBLE_RMS, $"the music stopped with the sound: {music}");
-        Assert.True(play.Peak < music.Peak * 1.05f, $"the Play button sounds ({play}) though sound is off (music {music})");
+        log.WriteLine($"menu music: {music}; music switch: {switchClick}, after its click: {afterMusicSwitch}; back with sound off: {back}");
+        Assert.True(music.Rms > AUDIBLE_RMS, $"the menu music is not audible: {music}");
+        Assert.True(switchClick.Peak > SILENT_PEAK * 10, $"the music switch's click is not heard: {switchClick}");
+        Assert.True(afterMusicSwitch.Peak < SILENT_PEAK, $"the music plays on after its switch: {afterMusicSwitch}");
+        Assert.True(back.Peak < SILENT_PEAK, $"a button sounds with the sound switched off: {back}");
+        // The clicks hit the switches: both are off in what the game saved.
+        session.Game.RequestClose();
+        Assert.Equal(0, session.Game.WaitForExit(Timeouts.Exit));
+        IReadOnlyDictionary<string, string> saved = session.Game.ReadPreferences();
+        Assert.Equal(("0", "0"), (saved["music"], saved["sound"]));
     }
 }

@@ -71,7 +71,8 @@ md.AppendLine("|---|---|---:|---:|---:|");
 (string Moment, string[] Sounds)[] moments =
 [
     ("the sword comes out", ["button_pull", "hero_push_5_pull", "hero_yeah", "rock_sword_out", "earth_shake", "game_success"]),
-    ("a correct pull at level 5", ["button_pull", "hero_push_5_pull", "rock_pull_5", "earth_shake"]),
+    ("a correct pull at level 1", ["button_pull", "hero_push_1_pull", "earth_shake"]),
+    ("a correct pull reaching level 5", ["button_pull", "hero_push_4_pull", "rock_pull_5", "earth_shake"]),
     ("a wrong pull", ["button_pull", "earth_shake", "hero_fail", "game_fail"]),
     ("the last seconds", ["timer_warning_loop", "button_next", "hero_push_1_pull", "earth_shake"]),
 ];

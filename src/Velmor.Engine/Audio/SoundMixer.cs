@@ -21,6 +21,7 @@ public sealed class SoundMixer : IAudioOutput
 
     private readonly Dictionary<int, Voice> voices = [];
     private readonly List<int> ended = [];
+    private readonly List<Voice> fading = [];
     private readonly PeakLimiter limiter = new(AudioClipRef.SampleRate);
     private int nextVoice = 1;
 
@@ -34,8 +35,18 @@ public sealed class SoundMixer : IAudioOutput
         return voice;
     }
 
-    /// <summary>Voices that have played out are already gone; stopping them again is fine.</summary>
-    public void Stop(int voice) => voices.Remove(voice);
+    /// <summary>
+    /// The voice fades out over the next render instead of stopping dead: the game stops a clip by its own
+    /// clock, which can run a little ahead of the device's, and a cut a few milliseconds before the end clicks.
+    /// Voices that have played out are already gone; stopping them again is fine.
+    /// </summary>
+    public void Stop(int voice)
+    {
+        if (!voices.Remove(voice, out Voice? v) || v.Paused) return;
+        v.Volume = 0f;
+        v.Loop = false;
+        fading.Add(v);
+    }
 
     public void Pause(int voice)
     {
@@ -65,6 +76,8 @@ public sealed class SoundMixer : IAudioOutput
             if (!voice.Paused && !Add(voice, output)) ended.Add(id);
         foreach (int id in ended) voices.Remove(id);
         ended.Clear();
+        foreach (Voice voice in fading) Add(voice, output);
+        fading.Clear();
         limiter.Process(output);
     }
 

@@ -101,4 +101,19 @@ public sealed class SoundMixerTests
         float[] glide = [.. steady[^100..], .. fading];
         Assert.True(LargestStep(glide) < 0.25f / fading.Length * 1.01f, $"the volume jumps by {LargestStep(glide)}");
     }
+
+    [Fact]
+    public void A_stopped_voice_fades_out_over_the_next_render_and_is_gone_after_it()
+    {
+        var mixer = new SoundMixer();
+        int voice = mixer.Start(Clip([.. Enumerable.Repeat(0.5f, RATE)]), 1f, false, "long");
+        float[] playing = Render(mixer, 0.05f);
+        mixer.Stop(voice);
+        mixer.SetVolume(voice, 1f);
+        float[] stopping = Render(mixer, 0.05f);
+
+        float[] around = [.. playing[^100..], .. stopping];
+        Assert.True(LargestStep(around) < 0.5f / stopping.Length * 1.01f, $"the stop jumps by {LargestStep(around)}");
+        Assert.Equal(0f, Render(mixer, 0.01f)[^100..].Max());
+    }
 }
