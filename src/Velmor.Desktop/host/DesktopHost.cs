@@ -38,7 +38,9 @@ internal sealed class DesktopHost
         var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: our textures carry their own anti-aliased edges, and screenshots with and without
+        // it differ only where the picture moved (docs/PERFORMANCE.md); it cost the software renderer most of its time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
@@ -47,13 +49,14 @@ internal sealed class DesktopHost
         try
         {
             using var audio = RaylibAudioOutput.Open(diagnostics);
-            using var renderer = new RaylibRenderer(diagnostics);
+            using var renderer = new RaylibRenderer(diagnostics, RasterDiskCache.ForUser());
             var services = new LocalServices(dataFolder, diagnostics);
             var engine = new GameEngine(new EngineServices(storage, shell, audio, services.GameServices, services.RewardedVideo,
                 Environment.TickCount, services.Social), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             try
             {
                 engine.LoadScene(Path.Combine(AppContext.BaseDirectory, "assets"), VelmorControllers.Assembly);
+                renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
             }
             catch (AssetException e)
             {
