@@ -19,6 +19,7 @@ internal static class Report
         HeadlessResult headless = HeadlessResult.Load(Path.Combine(results, "headless.json"));
         var game = new WindowRun(Path.Combine(results, "window"), "game");
         var bare = new WindowRun(Path.Combine(results, "window"), "bare");
+        var cold = new WindowRun(Path.Combine(results, "window"), "game-cold");
 
         Plots.Histogram(Path.Combine(docFolder, PLOTS, "headless-frame-times.png"), "Headless frame time", "µs per frame",
             ("menu", headless.Menu.Microseconds), ("round", headless.Round.Microseconds));
@@ -32,7 +33,7 @@ internal static class Report
         text.AppendLine(Invariant($"Measured {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC on {Environment.ProcessorCount} cores by `scripts/bench`."));
         text.AppendLine();
         AppendHeadless(text, headless);
-        AppendWindow(text, game, bare);
+        AppendWindow(text, game, cold, bare);
         string steps = Path.Combine(results, "steps.md");
         if (File.Exists(steps))
         {
@@ -65,7 +66,7 @@ internal static class Report
         text.AppendLine();
     }
 
-    private static void AppendWindow(StringBuilder text, WindowRun game, WindowRun bare)
+    private static void AppendWindow(StringBuilder text, WindowRun game, WindowRun cold, WindowRun bare)
     {
         text.AppendLine("### The real window under Xvfb, beside the bare raylib program in the same run");
         text.AppendLine();
@@ -77,7 +78,8 @@ internal static class Report
         Row(text, "CPU per presented frame, round", game.CpuMsPerFrame("play"), bare.CpuMsPerFrame("play"), "0.00", " ms");
         Row(text, "presented frames per second, menu", game.FramesPerSecond("menu"), bare.FramesPerSecond("menu"), "0.0", "");
         Row(text, "presented frames per second, round", game.FramesPerSecond("play"), bare.FramesPerSecond("play"), "0.0", "");
-        Row(text, "start-up to the first drawn frame", game.StartUpMs, bare.StartUpMs, "0", " ms");
+        Row(text, "start-up to the first drawn frame, sprites in the cache folder", game.StartUpMs, bare.StartUpMs, "0", " ms");
+        Row(text, "start-up to the first drawn frame, first launch", cold.StartUpMs, bare.StartUpMs, "0", " ms");
         Row(text, "peak resident memory", game.PeakResidentMb, bare.PeakResidentMb, "0", " MB");
         text.AppendLine(Invariant($"| intervals over 2/60 s after the first drawn frame | {game.LongIntervals} (longest {game.LongestIntervalMs:0} ms) | {bare.LongIntervals} (longest {bare.LongestIntervalMs:0} ms) | |"));
         text.AppendLine(Invariant($"| presented frames from a key to the frame that shows it | {Frames(game.KeyToScreenFrames())} | {Frames(bare.KeyToScreenFrames())} | |"));

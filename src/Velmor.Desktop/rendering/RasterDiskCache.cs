@@ -29,23 +29,36 @@ public sealed class RasterDiskCache(string folder)
     /// <summary>The SVG's content hash: the part of a cache file's name that changes when the art does.</summary>
     public static string ContentKey(string svgPath) => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(svgPath)), 0, 12);
 
-    public SKBitmap? TryRead(string contentKey, int width, int height)
+    public unsafe SKBitmap? TryRead(string contentKey, int width, int height)
     {
+        SKBitmap? bitmap = null;
         try
         {
-            byte[] bytes = File.ReadAllBytes(FileFor(contentKey, width, height));
-            if (bytes.Length != HEADER + width * height * 4 || BinaryPrimitives.ReadUInt32LittleEndian(bytes) != MAGIC
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != width || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(8)) != height)
+            using var file = new FileStream(FileFor(contentKey, width, height), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HEADER];
+            if (file.Length != HEADER + (long)width * height * 4 || file.Read(header) != HEADER || BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
                 return null;
-            var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-            System.Runtime.InteropServices.Marshal.Copy(bytes, HEADER, bitmap.GetPixels(), width * height * 4);
-            return bitmap;
+            // Straight into the bitmap's pixels: a managed copy of a large sprite would linger on the large-object heap.
+            bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            var pixels = new Span<byte>((void*)bitmap.GetPixels(), width * height * 4);
+            file.ReadExactly(pixels);
+            SKBitmap read = bitmap;
+            bitmap = null;
+            return read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+        finally
+        {
+            bitmap?.Dispose();
+        }
     }
+
+    public bool Has(string contentKey, int width, int height) =>
+        new FileInfo(FileFor(contentKey, width, height)) is { Exists: true } file && file.Length == HEADER + (long)width * height * 4;
 
     /// <summary>The picture's own size as noted by <see cref="WriteNaturalSize"/>: with it, a launch finds its rasters without parsing the SVG.</summary>
     public SKSize? TryReadNaturalSize(string contentKey)
@@ -68,27 +81,31 @@ public sealed class RasterDiskCache(string folder)
         var bytes = new byte[8];
         BinaryPrimitives.WriteSingleLittleEndian(bytes, size.Width);
         BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(4), size.Height);
-        WriteWhole(NaturalSizeFile(contentKey), bytes);
+        Write(NaturalSizeFile(contentKey), bytes, []);
     }
 
     /// <summary>Written to a temporary name and moved into place, so a reader never sees half a file.</summary>
-    public void Write(string contentKey, SKBitmap bitmap)
+    public unsafe void Write(string contentKey, SKBitmap bitmap)
     {
-        var bytes = new byte[HEADER + bitmap.Width * bitmap.Height * 4];
-        BinaryPrimitives.WriteUInt32LittleEndian(bytes, MAGIC);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), bitmap.Width);
-        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), bitmap.Height);
-        System.Runtime.InteropServices.Marshal.Copy(bitmap.GetPixels(), bytes, HEADER, bitmap.Width * bitmap.Height * 4);
-        WriteWhole(FileFor(contentKey, bitmap.Width, bitmap.Height), bytes);
+        var header = new byte[HEADER];
+        BinaryPrimitives.WriteUInt32LittleEndian(header, MAGIC);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), bitmap.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), bitmap.Height);
+        var pixels = new ReadOnlySpan<byte>((void*)bitmap.GetPixels(), bitmap.Width * bitmap.Height * 4);
+        Write(FileFor(contentKey, bitmap.Width, bitmap.Height), header, pixels);
     }
 
-    private void WriteWhole(string file, byte[] bytes)
+    private void Write(string file, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body)
     {
         string temporary = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
         try
         {
             Directory.CreateDirectory(Folder);
-            File.WriteAllBytes(temporary, bytes);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                stream.Write(head);
+                stream.Write(body);
+            }
             File.Move(temporary, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

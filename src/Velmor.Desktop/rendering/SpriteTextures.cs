@@ -25,11 +25,20 @@ public sealed class SpriteTextures : IDisposable
     private const float NATURAL_WINDOW_HEIGHT = 1080f;
     // Finished rasters become textures a few megabytes a frame, so that no frame takes them all.
     private const long UPLOAD_BYTES_PER_FRAME = 8L << 20;
+    // Rasters this large (the skies of later levels, the advert's backdrop) wait in the cache folder
+    // until first drawn instead of in memory; reading one back takes a few milliseconds.
+    private const long PARKED_FROM_BYTES = 3L << 20;
+    // Few workers: each holds its own drawing memory, which the C allocator keeps once the work is done.
+    private const int MAX_WORKERS = 4;
 
-    private sealed class Entry
+    /// <summary>A raster made off the loop: in memory, or parked in the cache folder at this size.</summary>
+    private sealed record Prepared(SKBitmap? Bitmap, int Width, int Height);
+
+    private sealed class Entry(string svgPath)
     {
+        public string SvgPath { get; } = svgPath;
         /// <summary>The natural-size raster being made off the loop, until it is a texture.</summary>
-        public Lazy<SKBitmap>? Prepared;
+        public Lazy<Prepared>? Prepared;
         public readonly SpriteTexture?[] Levels = new SpriteTexture?[LEVELS];
     }
 
@@ -55,22 +64,28 @@ public sealed class SpriteTextures : IDisposable
     public void Prepare(IEnumerable<string> svgPaths, int windowHeight)
     {
         float scale = windowHeight / NATURAL_WINDOW_HEIGHT;
-        var queue = new List<Lazy<SKBitmap>>();
+        var queue = new List<Lazy<Prepared>>();
         foreach (string path in svgPaths.Distinct())
         {
             if (entries.ContainsKey(path)) continue;
-            var prepared = new Lazy<SKBitmap>(() =>
+            var prepared = new Lazy<Prepared>(() =>
             {
                 SKSize natural = NaturalSize(path);
-                return Rasterize(path, SpriteSizeBuckets.Bucket(natural.Width * scale), SpriteSizeBuckets.Bucket(natural.Height * scale));
+                int w = SpriteSizeBuckets.Bucket(natural.Width * scale), h = SpriteSizeBuckets.Bucket(natural.Height * scale);
+                bool park = disk is not null && (long)w * h * 4 >= PARKED_FROM_BYTES;
+                if (park && disk!.Has(RasterDiskCache.ContentKey(path), w, h)) return new Prepared(null, w, h);
+                SKBitmap bitmap = Rasterize(path, w, h);
+                if (!park) return new Prepared(bitmap, w, h);
+                bitmap.Dispose();
+                return new Prepared(null, w, h);
             }, LazyThreadSafetyMode.ExecutionAndPublication);
-            var entry = new Entry { Prepared = prepared };
+            var entry = new Entry(path) { Prepared = prepared };
             entries[path] = entry;
             awaitingUpload.Add(entry);
             queue.Add(prepared);
         }
-        // One core is left to the frame loop and the software renderer.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        // One core at least is left to the frame loop and the software renderer.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, MAX_WORKERS) };
         Task before = preparing;
         preparing = Task.Run(async () =>
         {
@@ -96,8 +111,9 @@ public sealed class SpriteTextures : IDisposable
         for (int i = awaitingUpload.Count - 1; i >= 0 && budget > 0; i--)
         {
             Entry entry = awaitingUpload[i];
-            if (entry.Prepared is not { IsValueCreated: true } prepared) continue;
-            budget -= TextureUpload.BytesOf(prepared.Value);
+            // A parked raster is read back when it is first drawn.
+            if (entry.Prepared is not { IsValueCreated: true } prepared || prepared.Value.Bitmap is not { } bitmap) continue;
+            budget -= TextureUpload.BytesOf(bitmap);
             UploadPrepared(entry);
         }
     }
@@ -105,7 +121,7 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>The sprite's texture for a draw of this many pixels.</summary>
     public SpriteTexture For(string svgPath, float width, float height)
     {
-        if (!entries.TryGetValue(svgPath, out Entry? entry)) entries[svgPath] = entry = new Entry();
+        if (!entries.TryGetValue(svgPath, out Entry? entry)) entries[svgPath] = entry = new Entry(svgPath);
         if (entry.Prepared is not null) UploadPrepared(entry);
         if (entry.Levels[0] is not { } full || !Fits(full.Texture.Width, full.Texture.Height, width, height))
             full = Grow(entry, svgPath, width, height);
@@ -125,12 +141,13 @@ public sealed class SpriteTextures : IDisposable
 
     private void UploadPrepared(Entry entry)
     {
-        Lazy<SKBitmap> prepared = entry.Prepared!;
+        Lazy<Prepared> lazy = entry.Prepared!;
         entry.Prepared = null;
         awaitingUpload.Remove(entry);
         // Runs the raster here if no worker has started it, waits for the worker if one has, and throws
         // here, on the main thread and naming the file, if the SVG is broken.
-        using SKBitmap bitmap = prepared.Value;
+        Prepared prepared = lazy.Value;
+        using SKBitmap bitmap = prepared.Bitmap ?? Rasterize(entry.SvgPath, prepared.Width, prepared.Height);
         if (entry.Levels[0] is null) entry.Levels[0] = Make(bitmap);
     }
 
@@ -204,7 +221,7 @@ public sealed class SpriteTextures : IDisposable
         }
         foreach (Entry entry in entries.Values)
         {
-            if (entry.Prepared is { IsValueCreated: true } prepared) prepared.Value.Dispose();
+            if (entry.Prepared is { IsValueCreated: true } prepared) prepared.Value.Bitmap?.Dispose();
             foreach (SpriteTexture? t in entry.Levels)
                 if (t is { } texture) TextureUpload.Unload(texture.Texture);
         }
