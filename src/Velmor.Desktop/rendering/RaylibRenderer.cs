@@ -20,7 +20,7 @@ public sealed class RaylibRenderer : IDisposable
 
     /// <param name="diagnostics">Told once about missing fonts or characters no installed font has.</param>
     /// <param name="disk">Where rasterised sprites are kept between launches; null keeps nothing.</param>
-    public RaylibRenderer(TextWriter diagnostics, RasterDiskCache? disk)
+    public RaylibRenderer(TextWriter diagnostics, RasterDiskCache? disk = null)
     {
         fonts = new SystemFonts(diagnostics);
         sprites = new SpriteTextures(disk, Rlgl.DrawRenderBatchActive);
@@ -36,8 +36,10 @@ public sealed class RaylibRenderer : IDisposable
     public void Render(DrawList list)
     {
         Raylib.ClearBackground(ColorBytes.ToRaylib(list.Background));
-        foreach (ref readonly DrawCommand command in list.Commands)
+        IReadOnlyList<DrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            DrawCommand command = commands[i];
             if (command.Kind == DrawKind.Sprite) DrawSprite(command.Sprite, list.Width, list.Height);
             else DrawText(command.Text);
         }

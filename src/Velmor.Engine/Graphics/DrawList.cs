@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Velmor.Engine.Graphics;
 
 /// <summary>A rectangle in window pixels, y pointing down.</summary>
@@ -39,19 +37,23 @@ public sealed class DrawList
     public int Width { get; private set; }
     public int Height { get; private set; }
     public ColorRGBA Background { get; private set; }
-    public ReadOnlySpan<DrawCommand> Commands => CollectionsMarshal.AsSpan(commands);
+    /// <summary>In drawing order; index it in a loop (a foreach over the interface would allocate an enumerator).</summary>
+    public IReadOnlyList<DrawCommand> Commands => commands;
 
     /// <summary>The texts in drawing order (a copy; for looking at a frame, not for drawing it).</summary>
-    public IReadOnlyList<string> Texts
+    public IReadOnlyList<TextDraw> TextDraws
     {
         get
         {
-            var texts = new List<string>();
+            var texts = new List<TextDraw>();
             foreach (DrawCommand c in commands)
-                if (c.Kind == DrawKind.Text) texts.Add(c.Text.Text);
+                if (c.Kind == DrawKind.Text) texts.Add(c.Text);
             return texts;
         }
     }
+
+    /// <summary>The texts' strings in drawing order (a copy).</summary>
+    public IReadOnlyList<string> Texts => [.. TextDraws.Select(t => t.Text)];
 
     /// <summary>The sprites in drawing order (a copy; for looking at a frame, not for drawing it).</summary>
     public IReadOnlyList<SpriteDraw> Sprites
