@@ -77,7 +77,7 @@ public sealed class CaptionFitTests : IDisposable
         var faults = new SortedSet<string>(StringComparer.Ordinal);
         foreach ((string screen, DrawList frame) in Screens(language))
         {
-            foreach (TextDraw text in frame.Commands.OfType<TextDraw>())
+            foreach (TextDraw text in frame.TextDraws)
             {
                 (TextLayout layout, TextMeasure fitted) = TextLayout.Split(text.Text, text.Bold, fonts).Fit(text.FontSize, text.Rect.Width, text.Rect.Height);
                 string where = $"\"{text.Text}\" ({screen})";

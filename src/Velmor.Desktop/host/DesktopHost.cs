@@ -37,8 +37,16 @@ internal sealed class DesktopHost
         var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
         var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
 
+        string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        // Textures are made once the window is open; their rasters start now, on worker threads, while the
+        // window opens and the scene loads.
+        using var renderer = new RaylibRenderer(diagnostics, RasterDiskCache.ForUser());
+        if (options.Fullscreen != true) PrepareSprites(renderer, assetsRoot);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: our textures carry their own anti-aliased edges, and screenshots with and without
+        // it differ only where the picture moved (docs/PERFORMANCE.md); it cost the software renderer most of its time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
@@ -47,13 +55,14 @@ internal sealed class DesktopHost
         try
         {
             using var audio = RaylibAudioOutput.Open(diagnostics);
-            using var renderer = new RaylibRenderer(diagnostics);
             var services = new LocalServices(dataFolder, diagnostics);
             var engine = new GameEngine(new EngineServices(storage, shell, audio, services.GameServices, services.RewardedVideo,
                 Environment.TickCount, services.Social), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             try
             {
-                engine.LoadScene(Path.Combine(AppContext.BaseDirectory, "assets"), VelmorControllers.Assembly);
+                engine.LoadScene(assetsRoot, VelmorControllers.Assembly);
+                // Only what was not started before the window opened (all of it when it opened full screen).
+                renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
             }
             catch (AssetException e)
             {
@@ -67,6 +76,18 @@ internal sealed class DesktopHost
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>For the default window; a broken sprite catalogue is left for the scene's loading to report.</summary>
+    private static void PrepareSprites(RaylibRenderer renderer, string assetsRoot)
+    {
+        try
+        {
+            renderer.Prepare(new AssetCatalog(assetsRoot).Sprites.Select(s => s.SvgPath), DefaultHeight);
+        }
+        catch (AssetException)
+        {
         }
     }
 

@@ -98,8 +98,12 @@ public sealed class AnimationStateMachine : Component, IAdvancing
     {
         if (current?.Clip is not { } clip) return;
         float time = clip.ClipTime(CurrentStateTime);
-        foreach (AnimationTrack track in clip.Tracks)
+        // Index loops: this runs every frame for every animated object, and a foreach over the
+        // interface would allocate an enumerator each time.
+        IReadOnlyList<AnimationTrack> tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            AnimationTrack track = tracks[i];
             var (value, sprite) = track.Sample(time);
             bound[track.Slot].Write(value, sprite);
         }
@@ -107,13 +111,22 @@ public sealed class AnimationStateMachine : Component, IAdvancing
 
     private AnimationTransition? FindTransition(AnimationStateMachineDefinition of)
     {
-        foreach (AnimationTransition t in of.Transitions)
+        IReadOnlyList<AnimationTransition> transitions = of.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            AnimationTransition t = transitions[i];
             if (t.From is null ? t.To == current && !t.CanTransitionToSelf : t.From != current) continue;
             if (t.ExitTime is float exit && NormalizedTime() < exit) continue;
-            if (t.Conditions.All(Holds)) return t;
+            if (AllHold(t.Conditions)) return t;
         }
         return null;
+    }
+
+    private bool AllHold(IReadOnlyList<AnimationCondition> conditions)
+    {
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
     }
 
     private float NormalizedTime() => current?.Clip?.NormalizedTime(CurrentStateTime) ?? float.PositiveInfinity;

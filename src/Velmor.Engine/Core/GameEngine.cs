@@ -25,6 +25,7 @@ public sealed class GameEngine
 {
     private readonly WidgetInput widgetInput = new();
     private readonly CanvasLayoutCache canvasLayout = new();
+    private readonly SceneDrawer drawer = new();
 
     public GameEngine(EngineServices services, int screenWidth, int screenHeight)
     {
@@ -125,7 +126,8 @@ public sealed class GameEngine
         Preferences.SaveIfChanged();
     }
 
-    public DrawList Draw() => SceneDrawer.Build(Scene, ScreenWidth, ScreenHeight, CanvasLayout, Focus.Focused);
+    /// <summary>The picture of the scene as it stands; the same list is refilled by the next call.</summary>
+    public DrawList Draw() => drawer.Build(Scene, ScreenWidth, ScreenHeight, CanvasLayout, Focus.Focused);
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void NotifyApplicationPaused(bool paused)

@@ -8,9 +8,9 @@ public sealed class OverlayCanvas
 {
     public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
 
-    private readonly List<DrawCommand>? commands;
+    private readonly DrawList? commands;
 
-    internal OverlayCanvas(int width, int height, List<DrawCommand>? commands, Func<string, string> texts)
+    internal OverlayCanvas(int width, int height, DrawList? commands, Func<string, string> texts)
     {
         Width = width;
         Height = height;
@@ -54,7 +54,7 @@ public sealed class OverlayCanvas
         if (text.Length == 0) return;
         Vec2 topLeft = ToWindow(new Vec2(rect.X, rect.Y));
         commands?.Add(new TextDraw(text, new PixelRect(topLeft.X, topLeft.Y, rect.Width * Scale, rect.Height * Scale),
-            fontSize * Scale, color, alignment, bold, outline));
+            fontSize * Scale, 1f, color, alignment, bold, outline));
     }
 }
 

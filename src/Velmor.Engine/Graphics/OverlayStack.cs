@@ -36,7 +36,7 @@ public sealed class OverlayStack
     }
 
     /// <summary>Appends every open overlay's picture, bottom to top.</summary>
-    public void AppendDrawCommands(int width, int height, List<DrawCommand> commands)
+    public void AppendDrawCommands(int width, int height, DrawList commands)
     {
         if (open.Count == 0) return;
         var canvas = new OverlayCanvas(width, height, commands, texts);

@@ -99,7 +99,7 @@ public sealed class LocalGameServicesTests
         Assert.Contains(DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), host.LastFrame.Texts);
         // Drawn over everything else.
         Assert.Equal(host.LastFrame.Commands.Count - 1,
-            host.LastFrame.Commands.ToList().FindLastIndex(c => c is TextDraw t && t.Text == L("ui_overlay_close")));
+            host.LastFrame.Commands.ToList().FindLastIndex(c => c.Kind == DrawKind.Text && c.Text.Text == L("ui_overlay_close")));
 
         host.Step(input: LocalServicesHost.Keys(Key.Escape));
         host.Step();
