@@ -36,11 +36,17 @@ public static class SceneDrawer
             foreach (Component component in obj.Components)
             {
                 if (component is SpriteView { Sprite: not null } view)
+                {
                     items.Add(new WorldItem(view.SortingOrder, items.Count, SpriteCommand(view, obj.WorldMatrix, ppu, ToScreen)));
+                }
                 else if (component is ParticleEffect { Sprite: { } particleSprite } effect)
+                {
                     foreach (Particle p in effect.LiveParticles)
+                    {
                         items.Add(new WorldItem(effect.SortingOrder, items.Count,
                             new SpriteDraw(particleSprite, ToScreen(p.Position), new Vec2(p.Size, p.Size) * ppu, -p.Rotation, p.Color, false, false)));
+                    }
+                }
             }
         }
         items.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence));
@@ -76,8 +82,11 @@ public static class SceneDrawer
             if (widget.GetComponent<ImageView>() is { Sprite: not null } image && image.Color.A > 0f)
                 commands.Add(ImageCommand(image, rect));
             if (widget.GetComponent<TextLabel>() is { } label && label.Text.Length > 0 && label.Color.A > 0f)
+            {
                 commands.Add(new TextDraw(label.Text, rect, label.FontSize * layout.Scale * MathF.Abs(ScaleOf(widget)),
                     label.Color, label.Alignment, label.Bold, label.Outline));
+            }
+
             if (focused is not null && widget == focused.Owner && layout.Fitter?.FocusRing is { } ring)
                 commands.Add(FocusRingCommand(ring, rect, FocusRingMargin * layout.Scale));
         }
