@@ -2,10 +2,11 @@ namespace Velmor.Engine.Input;
 
 /// <summary>
 /// The keyboard and gamepad focus among the shown focusable buttons. The focus is hidden until a navigation key
-/// goes down and hides again when the mouse moves or clicks. Tab and Shift+Tab step through the buttons in tree order (and
-/// wrap); the arrows and the pad's d-pad move to the nearest button in that direction. The first navigation press
-/// lands on the screen's default button: the first shown focusable button that lists Enter, else the first one.
-/// While the focus is shown and its button goes away (a screen change), it moves to the new screen's default button.
+/// goes down and hides again when the mouse moves or clicks. Tab and Shift+Tab step through the buttons in tree
+/// order (and wrap); the arrows and the pad's d-pad move to the nearest button in that direction. The first
+/// navigation press lands on the screen's default button: the first shown focusable button that lists Enter, else
+/// the first one. While the focus is shown and its button goes away (a screen change), it moves to the new
+/// screen's default button.
 /// </summary>
 public sealed class FocusNavigator
 {
