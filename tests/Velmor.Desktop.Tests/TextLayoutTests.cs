@@ -95,8 +95,14 @@ public sealed class TextLayoutTests : IDisposable
         (TextLayout fittedLayout, TextMeasure fitted) = layout.Fit(size, width, height);
 
         Assert.Same(layout, fittedLayout);
-        if (full.Width <= width && full.Height <= height) Assert.Equal(size, fitted.Size);
-        else if (width <= 0f) Assert.Equal(TextLayout.MIN_SIZE, fitted.Size);
+        if (full.Width <= width && full.Height <= height)
+        {
+            Assert.Equal(size, fitted.Size);
+        }
+        else if (width <= 0f)
+        {
+            Assert.Equal(TextLayout.MIN_SIZE, fitted.Size);
+        }
         else
         {
             Assert.True(fitted.Width <= width && fitted.Height <= height, $"{fitted.Width}×{fitted.Height} in {width}×{height}");

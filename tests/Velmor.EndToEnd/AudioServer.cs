@@ -47,7 +47,10 @@ public sealed class AudioServer : IDisposable
         foreach (string argument in new[] { "-n", "--daemonize=no", "--exit-idle-time=-1", "--disable-shm=yes",
                      "-L", $"module-native-protocol-unix socket={socket} auth-anonymous=1",
                      "-L", $"module-null-sink sink_name={SINK} rate={RATE} channels=2" })
+        {
             start.ArgumentList.Add(argument);
+        }
+
         start.Environment["XDG_RUNTIME_DIR"] = folder;
         start.Environment["HOME"] = folder;
         server = Process.Start(start) ?? throw new InvalidOperationException("could not start pulseaudio");

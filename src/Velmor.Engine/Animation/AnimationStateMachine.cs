@@ -13,7 +13,7 @@ namespace Velmor.Engine.Animation;
 public sealed class AnimationStateMachine : Component, IAdvancing
 {
     // Values within this of each other count as equal, so a float built by arithmetic still matches its number.
-    private const float FLOAT_EQUALITY = 1e-4f;
+    private const float FloatEquality = 1e-4f;
 
     private readonly Dictionary<string, float> values = [];
     private AnimationStateMachineDefinition? definition;
@@ -140,7 +140,7 @@ public sealed class AnimationStateMachine : Component, IAdvancing
             ConditionKind.BoolEquals => value == c.Operand,
             ConditionKind.FloatGreater => value > c.Operand,
             ConditionKind.FloatLess => value < c.Operand,
-            ConditionKind.FloatEquals => MathF.Abs(value - c.Operand) <= FLOAT_EQUALITY,
+            ConditionKind.FloatEquals => MathF.Abs(value - c.Operand) <= FloatEquality,
             _ => throw new ArgumentOutOfRangeException(nameof(c), c.Kind, null),
         };
     }

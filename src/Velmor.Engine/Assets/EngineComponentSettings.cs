@@ -82,8 +82,11 @@ internal static partial class EngineComponentSettings
         Type[] parameters = hasArgument ? [typeof(int)] : Type.EmptyTypes;
         MethodInfo? method = target.GetType().GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, parameters);
         if (method is null || method.GetCustomAttribute<SceneCommandAttribute>() is null)
+        {
             throw new AssetException(file, at, $"{controllerName} has no command {methodName}({(hasArgument ? "int" : "")})"
                 + (method is null ? "" : $": {methodName} is not marked [SceneCommand]"));
+        }
+
         if (hasArgument)
         {
             int argument = int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);

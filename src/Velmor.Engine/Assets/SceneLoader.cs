@@ -146,8 +146,11 @@ public static class SceneLoader
     private static void Attach(PendingComponent p)
     {
         foreach (RequiresComponentAttribute need in p.Component.GetType().GetCustomAttributes(typeof(RequiresComponentAttribute), true).Cast<RequiresComponentAttribute>())
+        {
             if (!p.Component.Owner.Components.Any(need.Required.IsInstanceOfType))
                 throw new AssetException(p.File, p.Place, $"needs {need.Required.Name} on the same object");
+        }
+
         if (p.Component is AnimationStateMachine { Definition: { } definition } machine)
             definition.Validate(machine.Owner);
     }

@@ -1,7 +1,7 @@
 namespace Velmor.Engine.Audio;
 
 /// <summary>
-/// Keeps a mix under <see cref="Ceiling"/>. It looks <see cref="LOOK_AHEAD_SECONDS"/> ahead, so the gain is
+/// Keeps a mix under <see cref="Ceiling"/>. It looks <see cref="LookAheadSeconds"/> ahead, so the gain is
 /// already down when a peak arrives, and lets it back up slowly. Below the ceiling it passes the sound
 /// through untouched, so a clip over quiet music sounds the same as alone; only a pile-up of sounds is
 /// turned down. The output is the input delayed by the look-ahead.
@@ -11,8 +11,8 @@ public sealed class PeakLimiter
     /// <summary>−1 dBFS: room for the device's resampling, far from full scale.</summary>
     public const float Ceiling = 0.891f;
 
-    private const float LOOK_AHEAD_SECONDS = 0.0015f;
-    private const float RELEASE_SECONDS = 0.15f;
+    private const float LookAheadSeconds = 0.0015f;
+    private const float ReleaseSeconds = 0.15f;
 
     private readonly float[] delayed;
     private readonly float[] needed;   // the gain each delayed sample needs to stay under the ceiling
@@ -22,13 +22,13 @@ public sealed class PeakLimiter
 
     public PeakLimiter(int sampleRate)
     {
-        int lookAhead = Math.Max(1, (int)(LOOK_AHEAD_SECONDS * sampleRate));
+        int lookAhead = Math.Max(1, (int)(LookAheadSeconds * sampleRate));
         delayed = new float[lookAhead];
         needed = new float[lookAhead];
         Array.Fill(needed, 1f);
         // Falls most of the way to the quietest gain ahead within the look-ahead; rises back over the release.
         attack = 1f - MathF.Exp(-5f / lookAhead);
-        release = 1f - MathF.Exp(-1f / (RELEASE_SECONDS * sampleRate));
+        release = 1f - MathF.Exp(-1f / (ReleaseSeconds * sampleRate));
     }
 
     /// <summary>Lowest gain applied so far, for measuring how hard the mix was pushed.</summary>

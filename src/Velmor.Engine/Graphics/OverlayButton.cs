@@ -34,7 +34,9 @@ public sealed class OverlayButton(OverlayRect rect, SpriteRef? sprite, string ca
             canvas.Sprite(icon, Rect.Center, new Vec2(side, side), ColorRGBA.White);
         }
         if (captionKey.Length > 0)
+        {
             canvas.Text(canvas.Texts(captionKey), OverlayRect.Centered(Rect.Center, new Vec2(Rect.Width - 60f, Rect.Height - 24f) * squash),
                 captionSize * squash, ColorRGBA.White, outline: new ColorRGBA(0f, 0f, 0f, 0.44f));
+        }
     }
 }

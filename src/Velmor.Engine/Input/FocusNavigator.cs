@@ -2,10 +2,11 @@ namespace Velmor.Engine.Input;
 
 /// <summary>
 /// The keyboard and gamepad focus among the shown focusable buttons. The focus is hidden until a navigation key
-/// goes down and hides again when the mouse moves. Tab and Shift+Tab step through the buttons in tree order (and
-/// wrap); the arrows and the pad's d-pad move to the nearest button in that direction. The first navigation press
-/// lands on the screen's default button: the first shown focusable button that lists Enter, else the first one.
-/// While the focus is shown and its button goes away (a screen change), it moves to the new screen's default button.
+/// goes down and hides again when the mouse moves or clicks. Tab and Shift+Tab step through the buttons in tree
+/// order (and wrap); the arrows and the pad's d-pad move to the nearest button in that direction. The first
+/// navigation press lands on the screen's default button: the first shown focusable button that lists Enter, else
+/// the first one. While the focus is shown and its button goes away (a screen change), it moves to the new
+/// screen's default button.
 /// </summary>
 public sealed class FocusNavigator
 {
@@ -14,10 +15,9 @@ public sealed class FocusNavigator
 
     private readonly List<Button> candidates = [];
     private Button? focused;
-    private Vec2 lastPointer;
-    private bool hasPointer;
+    private Vec2 lastPointer = PointerState.None.Position;
 
-    /// <summary>True from a navigation key until the mouse moves; the focus is drawn and Enter, Space and PadA press it.</summary>
+    /// <summary>True from a navigation key until the mouse is used; the focus is drawn and Enter, Space and PadA press it.</summary>
     public bool IsShown { get; private set; }
 
     /// <summary>The button with the shown focus; null while the focus is hidden or no shown button can take it.</summary>
@@ -30,15 +30,17 @@ public sealed class FocusNavigator
     public static bool IsNavigation(Key key) => key is Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right
         or Key.PadUp or Key.PadDown or Key.PadLeft or Key.PadRight;
 
-    internal void HideIfPointerMoved(PointerState pointer)
+    /// <summary>Using the mouse (moving it or pressing its button) hides the focus.</summary>
+    internal void HideIfPointerUsed(PointerState pointer)
     {
-        if (hasPointer && pointer.Position != lastPointer)
+        // A frame without a pointer (an overlay took the input) says nothing about the mouse.
+        if (pointer.Position == PointerState.None.Position) return;
+        if (pointer.WentDown || pointer.Position != lastPointer)
         {
             IsShown = false;
             focused = null;
         }
         lastPointer = pointer.Position;
-        hasPointer = true;
     }
 
     /// <summary>Keeps the focus on a shown button: when its button went away, the shown focus goes to the default one.</summary>

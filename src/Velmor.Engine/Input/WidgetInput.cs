@@ -23,7 +23,7 @@ internal sealed class WidgetInput
     {
         clicks.Clear();
         Focus.Follow(layout);
-        Focus.HideIfPointerMoved(input.Pointer);
+        Focus.HideIfPointerUsed(input.Pointer);
 
         Button? underPointer = TopmostAt(layout, input.Pointer.Position);
         SetHovered(underPointer);

@@ -8,13 +8,13 @@ namespace Velmor.Engine.Audio.Synth;
 internal static class Loudness
 {
     /// <summary>−6 dBFS: an effect's loudest sample when its patch's gain is 1.</summary>
-    public const float EFFECT_PEAK = 0.501f;
+    public const float EffectPeak = 0.501f;
 
     /// <summary>−18 dBFS: the music's average level, well under the effects.</summary>
-    public const float MUSIC_RMS = 0.126f;
+    public const float MusicRms = 0.126f;
 
     /// <summary>−9 dBFS: music never peaks higher, whatever its average.</summary>
-    public const float MUSIC_PEAK = 0.355f;
+    public const float MusicPeak = 0.355f;
 
     /// <summary>Scales the samples so the loudest one reaches <paramref name="peak"/>; silence stays silent.</summary>
     public static void Normalise(float[] samples, float peak)

@@ -85,8 +85,11 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
         if (PlayerName.Length > 0) text.Append("player=").Append(PlayerName).Append('\n');
         text.Append("agreed=").Append(HasAgreed ? '1' : '0').Append('\n');
         foreach ((string key, AchievementState state) in achievements.OrderBy(a => a.Key, StringComparer.Ordinal))
+        {
             text.Append("achievement ").Append(key).Append('=').Append(state.Percent.ToString("R", CultureInfo.InvariantCulture))
                 .Append(' ').Append(state.UnlockedUtc is { } at ? Stamp(at) : "-").Append('\n');
+        }
+
         foreach (ScoreEntry entry in scores)
             text.Append("score=").Append(entry.Score.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Stamp(entry.ReportedUtc)).Append('\n');
 

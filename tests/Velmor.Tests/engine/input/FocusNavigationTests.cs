@@ -37,6 +37,7 @@ public sealed class FocusNavigationTests
         { "Tab Move Enter", "-", "2" },
         { "Tab Move Space", "-", "" },
         { "Tab Tab Move Tab", "B", "" },
+        { "Move Tab Away Enter", "B", "2" },
         { "Tab Tab Tab Space", "E", "5" },
         { "Tab Tab Tab Space Tab Enter", "B", "57" },
         { "Click:S", "-", "5" },
@@ -77,6 +78,10 @@ public sealed class FocusNavigationTests
         if (step == "Move")
         {
             scene.MoveTo(new Vec2(3f, 3f));
+        }
+        else if (step == "Away")
+        {
+            scene.MoveTo(PointerState.None.Position); // a frame without a pointer, as while an overlay has the input
         }
         else if (step.StartsWith("Click:", StringComparison.Ordinal))
         {
