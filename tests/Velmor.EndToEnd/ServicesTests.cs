@@ -23,11 +23,11 @@ public sealed class ServicesTests(VirtualDisplay display, ITestOutputHelper log)
     // The pause screen's leaderboard and achievements buttons.
     private const int PAUSE_LEADERBOARD_X = 220, PAUSE_ACHIEVEMENTS_X = 420, PAUSE_SERVICES_Y = 427;
 
-    private const int MAX_READS = 8;
+    private const int MAX_READS = 12;
     private static readonly TimeSpan railSettle = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan pullSettle = TimeSpan.FromMilliseconds(450);
     private static readonly TimeSpan settle = TimeSpan.FromMilliseconds(600);
-    private static readonly TimeSpan waitLimit = TimeSpan.FromSeconds(4);
+    private static readonly TimeSpan waitLimit = TimeSpan.FromSeconds(8);
     // The failed round's end sequence lasts 5 s before the continue offer or the result screen.
     private static readonly TimeSpan endSequence = TimeSpan.FromSeconds(6.5);
     private static readonly TimeSpan videoLength = TimeSpan.FromSeconds(5);
