@@ -12,7 +12,9 @@ public sealed class GameProcess : IDisposable
 {
     public const string WINDOW_TITLE = "Velmor";
 
-    private static readonly TimeSpan holdTime = TimeSpan.FromMilliseconds(50);
+    // Longer than a frame even when a busy machine draws only a few frames a second: a press and release
+    // within one frame goes unseen.
+    private static readonly TimeSpan holdTime = TimeSpan.FromMilliseconds(150);
     private static readonly TimeSpan pollInterval = TimeSpan.FromMilliseconds(100);
     private static readonly TimeSpan drawnPollInterval = TimeSpan.FromMilliseconds(250);
 
@@ -40,6 +42,10 @@ public sealed class GameProcess : IDisposable
         this.display = display;
         sandbox = Directory.CreateTempSubdirectory("velmor-e2e-").FullName;
         dataHome = Directory.CreateDirectory(Path.Combine(sandbox, "data")).FullName;
+        // No start-up sign-in: the game services' first question would otherwise stand over the menu and take
+        // its keys. The game writes every other preference as on a first run.
+        Directory.CreateDirectory(Path.GetDirectoryName(PreferencesPath)!);
+        File.WriteAllText(PreferencesPath, "googleplayserviceslogin=0\n");
         string runtimeDir = Directory.CreateDirectory(Path.Combine(sandbox, "runtime")).FullName;
         File.SetUnixFileMode(runtimeDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         // A first run asks once whether to sign in to the game services, in a dialog over the menu that would take

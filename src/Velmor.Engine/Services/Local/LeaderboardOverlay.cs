@@ -27,7 +27,7 @@ internal sealed class LeaderboardOverlay(AssetCatalog assets, LocalServicesStore
             if (i % 2 == 0)
                 canvas.Sprite(plate, new Vec2(960f, y + RowHeight / 2f), new Vec2(880f, RowHeight - 4f), ColorRGBA.FromBytes(0xe9, 0xd6, 0xae, 0x90));
             ColorRGBA ink = i == 0 ? OverlayArt.Title : OverlayArt.Body;
-            if (i == 0) canvas.Sprite(trophy, new Vec2(570f, y + RowHeight / 2f), new Vec2(44f, 44f), ColorRGBA.White);
+            if (i == 0) canvas.Sprite(trophy, new Vec2(570f, y + RowHeight / 2f), new Vec2(44f, 44f), ColorRGBA.FromBytes(0xe2, 0xa1, 0x1e));
             canvas.Text((i + 1).ToString(CultureInfo.InvariantCulture) + ".", new OverlayRect(600f, y, 90f, RowHeight), 36f, ink, TextAlignment.Right);
             canvas.Text(entry.Score.ToString(CultureInfo.InvariantCulture), new OverlayRect(720f, y, 260f, RowHeight), 38f, ink, TextAlignment.Right);
             canvas.Text(entry.ReportedUtc.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture),

@@ -66,10 +66,13 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
         return true;
     }
 
-    /// <summary>Keeps the score among the best ones; false (and no write) when it is already there or too low.</summary>
+    /// <summary>
+    /// Keeps the score among the best ones; false (and no write) when it is already there or too low. A score of
+    /// nothing earns no place on the board.
+    /// </summary>
     public bool ReportScore(long score, DateTime nowUtc)
     {
-        if (scores.Any(s => s.Score == score)) return false;
+        if (score <= 0 || scores.Any(s => s.Score == score)) return false;
         if (scores.Count >= KeptScores && score <= scores[^1].Score) return false;
         scores.Add(new ScoreEntry(score, nowUtc));
         Sort();

@@ -68,11 +68,12 @@ internal sealed class VideoAdOverlay : Overlay
         canvas.Text(canvas.Texts("ui_video_tagline"), new OverlayRect(360f, 760f, 1200f, 80f), 54f, ColorRGBA.White, outline: OverlayArt.Outline);
 
         // The countdown on its plate, then the reward line.
-        canvas.Sprite(plate, new Vec2(960f, 900f), new Vec2(560f, 110f), ColorRGBA.White);
+        canvas.Sprite(plate, new Vec2(960f, 900f), new Vec2(640f, 124f), ColorRGBA.White);
         string countdown = isRewarded
             ? canvas.Texts("ui_video_reward_earned")
             : canvas.Texts("ui_video_reward_in") + ((int)MathF.Ceiling(PlaySeconds - played)).ToString(CultureInfo.InvariantCulture);
-        canvas.Text(countdown, OverlayRect.Centered(new Vec2(960f, 900f), new Vec2(500f, 90f)), 50f, OverlayArt.Title);
+        canvas.Text(countdown, OverlayRect.Centered(new Vec2(960f, 900f), new Vec2(560f, 100f)), 58f,
+            isRewarded ? ColorRGBA.FromBytes(0xff, 0xe2, 0x7a) : ColorRGBA.White, outline: OverlayArt.Outline);
 
         // Progress along the bottom edge of the window.
         canvas.Sprite(bar, new Vec2(960f, 1064f), new Vec2(1920f, 14f), new ColorRGBA(0f, 0f, 0f, 0.35f));

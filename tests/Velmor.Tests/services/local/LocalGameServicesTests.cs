@@ -128,8 +128,8 @@ public sealed class LocalGameServicesTests
         }
         services.ReportScore(999, "not-a-board", _ => { });
 
-        // The start-up sign-in reported the best score of 0 on the first day.
-        Assert.Equal([(450L, 20), (300L, 16), (120L, 15), (90L, 18), (0L, 14)], store.Scores.Select(s => (s.Score, s.ReportedUtc.Day)));
+        // The start-up sign-in reported the best score of 0, which earns no place.
+        Assert.Equal([(450L, 20), (300L, 16), (120L, 15), (90L, 18)], store.Scores.Select(s => (s.Score, s.ReportedUtc.Day)));
         var reloaded = new LocalServicesStore(store.FilePath, new StringWriter());
         reloaded.Load();
         Assert.Equal(store.Scores, reloaded.Scores);
