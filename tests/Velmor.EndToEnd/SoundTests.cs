@@ -31,13 +31,16 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper log)
     // Well after a switch's own click (52 ms), even when a loaded machine is slow to take the click.
     private const double LATER = 0.5;
 
+    // A player who once declined the game services: no sign-in offer covers the menu's buttons.
+    private static readonly Dictionary<string, int> noSignInOffer = new() { ["googleplayserviceslogin"] = 0 };
+
     private sealed class Session : IDisposable
     {
         public Session(VirtualDisplay display)
         {
             Server = new AudioServer();
             Recording = Server.Record();
-            Game = GameProcess.Start(display, Server.ClientEnvironment);
+            Game = GameProcess.Start(display, Server.ClientEnvironment, noSignInOffer);
             Game.WaitForWindow(Timeouts.Window);
             Game.WaitUntilDrawn("sound-menu", Timeouts.Drawn);
         }
