@@ -118,8 +118,11 @@ internal sealed class WindowRun
         ReadOnlySpan<byte> b = samples.AsSpan((int)(frames[frame].Index - 1) * SAMPLE_BYTES, SAMPLE_BYTES);
         int changed = 0;
         for (int i = 0; i < SAMPLE_BYTES; i += 3)
+        {
             if (Math.Abs(a[i] - b[i]) > SAME_CHANNEL || Math.Abs(a[i + 1] - b[i + 1]) > SAME_CHANNEL || Math.Abs(a[i + 2] - b[i + 2]) > SAME_CHANNEL)
                 changed++;
+        }
+
         return changed / (double)(SAMPLE_BYTES / 3);
     }
 }

@@ -13,8 +13,11 @@ public sealed class RasterDiskCacheTests : IDisposable
     {
         var bitmap = new SKBitmap(new SKImageInfo(3, 2, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         for (int y = 0; y < 2; y++)
+        {
             for (int x = 0; x < 3; x++)
                 bitmap.SetPixel(x, y, new SKColor((byte)(x * 100), (byte)(y * 200), 7, (byte)(x == 1 ? 128 : 255)));
+        }
+
         return bitmap;
     }
 

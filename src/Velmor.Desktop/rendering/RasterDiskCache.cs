@@ -38,7 +38,9 @@ public sealed class RasterDiskCache(string folder)
             Span<byte> header = stackalloc byte[HEADER];
             if (file.Length != HEADER + (long)width * height * 4 || file.Read(header) != HEADER || BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
+            {
                 return null;
+            }
             // Straight into the bitmap's pixels: a managed copy of a large sprite would linger on the large-object heap.
             bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
             var pixels = new Span<byte>((void*)bitmap.GetPixels(), width * height * 4);

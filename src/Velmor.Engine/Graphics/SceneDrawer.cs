@@ -19,7 +19,7 @@ public sealed class SceneDrawer
     // How far the focus ring reaches beyond the focused button on each side, in reference pixels.
     private const float FocusRingMargin = 14f;
 
-    private static readonly Comparison<WorldItem> byOrder =
+    private static readonly Comparison<WorldItem> ByOrder =
         static (a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly DrawList list = new();
@@ -52,7 +52,7 @@ public sealed class SceneDrawer
             AddComponents(obj, mapping);
             for (int i = obj.ChildCount - 1; i >= 0; i--) pending.Push(obj.GetChild(i));
         }
-        items.Sort(byOrder);
+        items.Sort(ByOrder);
         foreach (WorldItem item in items) list.Add(item.Sprite);
     }
 
@@ -62,7 +62,9 @@ public sealed class SceneDrawer
         for (int c = 0; c < components.Count; c++)
         {
             if (components[c] is SpriteView { Sprite: not null } view)
+            {
                 items.Add(new WorldItem(view.SortingOrder, items.Count, SpriteCommand(view, obj.WorldMatrix, mapping)));
+            }
             else if (components[c] is ParticleEffect { Sprite: { } particleSprite } effect)
             {
                 IReadOnlyList<Particle> particles = effect.LiveParticles;
