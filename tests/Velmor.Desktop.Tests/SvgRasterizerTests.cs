@@ -61,6 +61,25 @@ public sealed class SvgRasterizerTests : IDisposable
         Assert.StartsWith(path + ": ", e.Message);
     }
 
+    [Fact]
+    public void Sprites_drawn_from_many_threads_at_once_come_out_alike_and_a_broken_one_fails_for_each()
+    {
+        string good = Svg("disc.svg", """<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10"><circle cx="5" cy="5" r="4" fill="#3a7"/></svg>""");
+        string broken = Svg("broken.svg", "not an svg");
+        var pixels = new SKColor[16][];
+        var failures = new Exception?[16];
+
+        Parallel.For(0, 16, i =>
+        {
+            using SKBitmap bitmap = rasterizer.Rasterize(good, 24, 24);
+            pixels[i] = bitmap.Pixels;
+            failures[i] = Record.Exception(() => rasterizer.Rasterize(broken, 8, 8));
+        });
+
+        Assert.All(pixels, p => Assert.Equal(pixels[0], p));
+        Assert.All(failures, e => Assert.Equal(broken, Assert.IsType<AssetException>(e).File));
+    }
+
     public void Dispose()
     {
         rasterizer.Dispose();

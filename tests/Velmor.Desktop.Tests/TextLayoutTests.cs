@@ -87,31 +87,65 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Theory]
-    [InlineData("OK", 48f, 400f, 200f)]                          // fits: stays
-    [InlineData("This text is far too long for its box", 48f, 300f, 200f)] // too wide
-    [InlineData("Short", 48f, 400f, 30f)]                        // too tall
-    [InlineData("Tiny box", 48f, 0f, 0f)]                        // nothing fits: smallest size
-    public void Fitting_keeps_the_size_when_the_text_fits_and_shrinks_it_just_enough_when_not(string text, float size, float width, float height)
+    [InlineData("OK", 400f, 200f)]                  // fits: stays
+    [InlineData("Tiny box", 0f, 0f)]                // nothing fits: the smallest size
+    [InlineData("Achievements", 300f, 200f)]        // one word: shrinks on one line however far it must
+    [InlineData("Play again now", 300f, 60f)]       // a little too wide: shrinks on one line
+    public void A_text_that_cannot_or_need_not_break_stays_on_one_line_shrunk_just_enough(string text, float width, float height)
     {
+        const float size = 48f;
         TextLayout layout = TextLayout.Split(text, true, fonts);
         TextMeasure full = layout.Measure(size);
 
-        TextMeasure fitted = layout.Fit(size, width, height);
+        (TextLayout fittedLayout, TextMeasure fitted) = layout.Fit(size, width, height);
 
+        Assert.Same(layout, fittedLayout);
         if (full.Width <= width && full.Height <= height)
         {
             Assert.Equal(size, fitted.Size);
-            return;
         }
-        if (width <= 0f)
+        else if (width <= 0f)
         {
             Assert.Equal(TextLayout.MIN_SIZE, fitted.Size);
-            return;
         }
+        else
+        {
+            Assert.True(fitted.Width <= width && fitted.Height <= height, $"{fitted.Width}×{fitted.Height} in {width}×{height}");
+            float needed = MathF.Min(width / full.Width, height / full.Height) * size;
+            Assert.InRange(fitted.Size, needed * 0.9f, needed);
+        }
+    }
+
+    [Theory]
+    [InlineData("This text is far too long for its box", 300f, 140f, "This text is far too", "long for its box")]
+    [InlineData("Invitar a un amigo", 200f, 110f, "Invitar a", "un amigo")]
+    [InlineData("ゲームをシェアしよう！", 200f, 110f, "ゲームをシェ", "アしよう！")]
+    [InlineData("分享游戏给朋友们", 200f, 110f, "分享游戏", "给朋友们")]
+    public void A_text_far_too_wide_breaks_into_two_even_lines_drawn_larger_than_one_line_could_be(string text, float width, float height, string first, string second)
+    {
+        const float size = 48f;
+        TextLayout layout = TextLayout.Split(text, true, fonts);
+        float oneLine = size * width / layout.Measure(size).Width;
+
+        (TextLayout wrapped, TextMeasure fitted) = layout.Fit(size, width, height);
+
+        Assert.Equal([first, second], wrapped.Lines.Select(line => string.Concat(line.Select(r => r.Text))));
         Assert.True(fitted.Width <= width && fitted.Height <= height, $"{fitted.Width}×{fitted.Height} in {width}×{height}");
-        // Not shrunk far past what was needed.
-        float needed = MathF.Min(width / full.Width, height / full.Height) * size;
-        Assert.InRange(fitted.Size, needed * 0.9f, needed);
+        Assert.True(fitted.Size > oneLine, $"{fitted.Size} on two lines, {oneLine} on one");
+    }
+
+    [Theory]
+    [InlineData("Share score", new[] { "Share|score" })]
+    [InlineData("  a  ", new string[0])]
+    [InlineData("Tutorial: on", new[] { "Tutorial:|on" })]
+    [InlineData("日本語！", new[] { "日|本語！", "日本|語！" })]   // never before the exclamation mark
+    [InlineData("「始め」", new[] { "「始|め」" })]              // never after an opening or before a closing bracket
+    [InlineData("Najlepszy", new string[0])]
+    public void Lines_break_at_spaces_and_between_characters_of_scripts_written_without_them(string text, string[] breaks)
+    {
+        IEnumerable<string> found = LineBreaks.Candidates(text).Select(b => text[..b.FirstEnd] + "|" + text[b.SecondStart..]);
+
+        Assert.Equal(breaks, found);
     }
 
     public void Dispose() => fonts.Dispose();

@@ -18,8 +18,11 @@ public sealed class TextRasterizerTests : IDisposable
     {
         int n = 0;
         for (int y = 0; y < bitmap.Height; y++)
+        {
             for (int x = 0; x < bitmap.Width; x++)
                 if (match(bitmap.GetPixel(x, y))) n++;
+        }
+
         return n;
     }
 
@@ -74,8 +77,11 @@ public sealed class TextRasterizerTests : IDisposable
             int left = 0, right = 0;
             int lineBottom = bitmap.Height / 2;
             for (int y = 0; y < lineBottom; y++)
+            {
                 for (int x = 0; x < bitmap.Width; x++)
                     if (bitmap.GetPixel(x, y).Alpha > 128) { if (x < bitmap.Width / 2) left++; else right++; }
+            }
+
             Assert.True(alignment == TextAlignment.Left ? left > 0 && right == 0 : right > 0 && left == 0, $"left {left}, right {right}");
         }
     }

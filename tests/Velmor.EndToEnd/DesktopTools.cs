@@ -13,7 +13,6 @@ public static class DesktopTools
         ("xdotool", "xdotool"),
         ("import", "imagemagick"),
         ("identify", "imagemagick"),
-        ("pulseaudio", "pulseaudio"),
     ];
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);

@@ -8,6 +8,8 @@ namespace Velmor.EndToEnd;
 public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
 {
     private static readonly TimeSpan settle = TimeSpan.FromSeconds(1);
+    // Held over several frames: a loaded machine may draw only a few a second.
+    private static readonly TimeSpan hold = TimeSpan.FromMilliseconds(250);
     // The host gives the sound device half a second to close; a hang would be forever.
     private static readonly TimeSpan quitWithoutSoundServer = TimeSpan.FromSeconds(2);
 
@@ -33,41 +35,30 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
         Assert.Contains(said, line);
     }
 
-    [DesktopFact]
+    [SoundFact]
     public void The_sound_server_going_away_mid_round_leaves_the_game_playing_and_SIGTERM_still_ends_it_at_once()
     {
-        string runtime = Directory.CreateTempSubdirectory("velmor-pulse-").FullName;
-        File.SetUnixFileMode(runtime, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        using Process server = SoundServer.Start(runtime);
-        try
-        {
-            using GameProcess game = GameProcess.Start(display, new GameOptions { Environment = new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = runtime } });
-            game.WaitForWindow(Timeouts.Window);
-            game.WaitUntilDrawn("sound-lost-menu", Timeouts.Drawn);
-            Assert.Empty(game.ErrorLines); // the sound device opened on our server
+        using var server = new AudioServer();
+        using GameProcess game = GameProcess.Start(display, server.ClientEnvironment);
+        game.WaitForWindow(Timeouts.Window);
+        game.WaitUntilDrawn("sound-lost-menu", Timeouts.Drawn);
+        Assert.Empty(game.ErrorLines); // the sound device opened on our server
 
-            game.PressKey("Return");
-            Thread.Sleep(settle);
-            PosixSignals.Send(server.Id, PosixSignals.KILL);
-            server.WaitForExit();
-            game.PressKey("Right");
-            Thread.Sleep(settle);
-            Assert.False(game.HasExited, game.Output);
+        game.PressKey("Return", hold);
+        Thread.Sleep(settle);
+        server.Kill();
+        game.PressKey("Right", hold);
+        Thread.Sleep(settle);
+        Assert.False(game.HasExited, game.Output);
 
-            var clock = Stopwatch.StartNew();
-            game.Signal(PosixSignals.TERMINATE);
-            int status = game.WaitForExit(quitWithoutSoundServer);
-            log.WriteLine($"ended {clock.ElapsedMilliseconds} ms after SIGTERM");
+        var clock = Stopwatch.StartNew();
+        game.Signal(PosixSignals.TERMINATE);
+        int status = game.WaitForExit(quitWithoutSoundServer);
+        log.WriteLine($"ended {clock.ElapsedMilliseconds} ms after SIGTERM");
 
-            Assert.Equal(0, status);
-            Assert.Equal("1", game.ReadPreferences()["gamesplayed"]);
-            Assert.True(game.ErrorLines.Count <= 1, game.Output);
-        }
-        finally
-        {
-            if (!server.HasExited) server.Kill();
-            Directory.Delete(runtime, recursive: true);
-        }
+        Assert.Equal(0, status);
+        Assert.Equal("1", game.ReadPreferences()["gamesplayed"]);
+        Assert.True(game.ErrorLines.Count <= 1, game.Output);
     }
 
     [DesktopTheory]
@@ -85,7 +76,7 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
                 game.WaitForWindow(Timeouts.Window);
                 game.WaitUntilDrawn($"limited-{limit}", Timeouts.Drawn);
 
-                game.HoldKey("s", settle); // a screenshot every frame while S is held
+                game.PressKey("s", settle); // a screenshot every frame while S is held
                 game.PressKey("Return");   // a round: a preference changes and is saved
                 Thread.Sleep(settle);
                 Assert.False(game.HasExited, game.Output);

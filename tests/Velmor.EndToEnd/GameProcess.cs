@@ -12,8 +12,8 @@ public sealed class GameProcess : IDisposable
 {
     public const string WINDOW_TITLE = "Velmor";
 
-    // A press and its release seen in the same frame are lost to the window library's button state; a busy
-    // machine draws a frame in well over 50 ms.
+    // Longer than a frame even when a busy machine draws only a few frames a second: a press and release
+    // within one frame goes unseen.
     private static readonly TimeSpan holdTime = TimeSpan.FromMilliseconds(150);
     private static readonly TimeSpan pollInterval = TimeSpan.FromMilliseconds(100);
     private static readonly TimeSpan drawnPollInterval = TimeSpan.FromMilliseconds(250);
@@ -44,6 +44,16 @@ public sealed class GameProcess : IDisposable
         dataHome = options.DataHome ?? Directory.CreateDirectory(Path.Combine(sandbox, "data")).FullName;
         string runtimeDir = Directory.CreateDirectory(Path.Combine(sandbox, "runtime")).FullName;
         File.SetUnixFileMode(runtimeDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        // A first run asks once whether to sign in to the game services, in a dialog over the menu that would take
+        // the test's keys; unless a test says otherwise, the player is one who turned sign-in off. A data folder
+        // a test brings keeps what an earlier run (or the test) left there.
+        if (options.Preferences is not null || !File.Exists(PreferencesPath))
+        {
+            var saved = new Dictionary<string, int>(options.Preferences ?? new Dictionary<string, int>());
+            saved.TryAdd("googleplayserviceslogin", 0);
+            Directory.CreateDirectory(Path.GetDirectoryName(PreferencesPath)!);
+            File.WriteAllLines(PreferencesPath, saved.Select(p => $"{p.Key}={p.Value}"));
+        }
 
         var start = new ProcessStartInfo("dotnet")
         {
@@ -73,6 +83,11 @@ public sealed class GameProcess : IDisposable
     }
 
     public static GameProcess Start(VirtualDisplay display, GameOptions? options = null) => new(display, options ?? new GameOptions());
+
+    /// <summary>Starts the game; <paramref name="environment"/> adds variables (an audio server), <paramref name="preferences"/> is what a previous run saved (sign-in off unless it says).</summary>
+    public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string> environment,
+        IReadOnlyDictionary<string, int>? preferences = null) =>
+        new(display, new GameOptions { Environment = environment.ToDictionary(p => p.Key, p => (string?)p.Value), Preferences = preferences });
 
     public int Id => process.Id;
 
@@ -131,13 +146,14 @@ public sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Presses and releases a key (an xdotool key name such as Escape, or a chord such as alt+Return), held long enough for a frame to see it.</summary>
-    public void PressKey(string key) => HoldKey(key, holdTime);
-
-    public void HoldKey(string key, TimeSpan time)
+    /// <summary>
+    /// Presses and releases a key (an xdotool key name such as Escape), held long enough for a frame to see it;
+    /// a longer hold survives the slow frame in which a new screen's textures are drawn.
+    /// </summary>
+    public void PressKey(string key, TimeSpan? hold = null)
     {
         ToolRunner.RunChecked(display.Name, "xdotool", "keydown", key);
-        Thread.Sleep(time);
+        Thread.Sleep(hold ?? holdTime);
         ToolRunner.RunChecked(display.Name, "xdotool", "keyup", key);
     }
 
@@ -165,11 +181,11 @@ public sealed class GameProcess : IDisposable
     public void ResizeWindow(int width, int height) =>
         ToolRunner.RunChecked(display.Name, "xdotool", "windowsize", WindowId.ToString(), width.ToString(), height.ToString());
 
-    /// <summary>Clicks the left button at a point given in window pixels.</summary>
-    public void Click(int x, int y)
+    /// <summary>Clicks the left button at a point given in window pixels, held as long as <paramref name="hold"/> if given.</summary>
+    public void Click(int x, int y, TimeSpan? hold = null)
     {
         ToolRunner.RunChecked(display.Name, "xdotool", "mousemove", "--window", WindowId.ToString(), x.ToString(), y.ToString(), "mousedown", "1");
-        Thread.Sleep(holdTime);
+        Thread.Sleep(hold ?? holdTime);
         ToolRunner.RunChecked(display.Name, "xdotool", "mouseup", "1");
     }
 

@@ -3,9 +3,8 @@ namespace Velmor.EndToEnd;
 [Collection(DesktopCollection.NAME)]
 public sealed class ShutdownTests(VirtualDisplay display)
 {
-    // A first run with an English system language: everything off except sound, music and the
-    // tutorial, and English (index 1) as the language. The sign-in wish is 0 because quitting records
-    // whether the player is signed in, and this desktop has no game services to sign in to.
+    // A first run with an English system language (of a player who turned the game-services sign-in off):
+    // everything off except sound, music and the tutorial, and English (index 1) as the language.
     private static readonly Dictionary<string, string> firstRunPreferences = new()
     {
         ["bestscore"] = "0",
@@ -23,7 +22,7 @@ public sealed class ShutdownTests(VirtualDisplay display)
     public enum Ending { WindowClose, Terminate, Interrupt, Hangup, QuitButton }
 
     // The quit dialog's Quit button, in the pixels of the default 1280x720 window.
-    private const int QUIT_BUTTON_X = 640, QUIT_BUTTON_Y = 398;
+    private const int QUIT_BUTTON_X = 793, QUIT_BUTTON_Y = 513;
 
     [DesktopTheory]
     [InlineData(Ending.WindowClose)]
@@ -44,9 +43,10 @@ public sealed class ShutdownTests(VirtualDisplay display)
             case Ending.Interrupt: game.Signal(PosixSignals.INTERRUPT); break;
             case Ending.Hangup: game.Signal(PosixSignals.HANGUP); break;
             case Ending.QuitButton:
-                game.PressKey("Escape");
-                Thread.Sleep(TimeSpan.FromMilliseconds(500)); // let the dialog settle before aiming at it
-                game.Click(QUIT_BUTTON_X, QUIT_BUTTON_Y);
+                // Held over several frames: the dialog's first frame draws its textures and can be slow.
+                game.PressKey("Escape", TimeSpan.FromMilliseconds(250));
+                Thread.Sleep(TimeSpan.FromMilliseconds(1000)); // let the dialog settle before aiming at it
+                game.Click(QUIT_BUTTON_X, QUIT_BUTTON_Y, TimeSpan.FromMilliseconds(250));
                 break;
         }
 

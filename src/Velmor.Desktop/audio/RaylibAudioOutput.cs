@@ -1,31 +1,35 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Velmor.Desktop.Audio;
 
 /// <summary>
-/// The game's sound device on raylib. Short clips play as aliases of one sound per clip; clips longer than
-/// <see cref="STREAM_OVER_SECONDS"/> (the music) play as streams, which loop without a gap. With no audio
-/// device every call is accepted and nothing sounds. Main thread only; call <see cref="Update"/> every frame.
+/// The game's sound device on raylib: one float stream that raylib's audio thread fills from our
+/// <see cref="SoundMixer"/>, so every channel's sound is summed and limited by our own code rather than
+/// by raylib's mixer, which would add overlapping sounds past full scale. With no audio device every call
+/// is accepted and nothing sounds. Game calls come from the main thread; the lock keeps them apart from
+/// the audio thread's reads.
 /// </summary>
-public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    public const float STREAM_OVER_SECONDS = 4f;
+    private static readonly Lock Gate = new();
+    private static SoundMixer? streaming;   // what the audio thread plays; one device per process
 
-    private sealed class VoiceState(IDeviceVoice device)
-    {
-        public IDeviceVoice Device { get; } = device;
-        public bool PausedByGame { get; set; }
-    }
-
+    private readonly SoundMixer mixer = new();
+    private readonly AudioStream stream;
     private readonly bool silent;
-    private readonly Dictionary<int, VoiceState> voices = [];
-    private readonly Dictionary<AudioClipRef, Sound> sounds = [];
-    private readonly Dictionary<AudioClipRef, NativeWavFile> wavFiles = [];
-    private readonly List<int> finished = [];
-    private bool windowPaused;
-    private int nextVoice = 1;
+    private int silentVoices;
 
-    private RaylibAudioOutput(bool silent) => this.silent = silent;
+    private RaylibAudioOutput(bool silent)
+    {
+        this.silent = silent;
+        if (silent) return;
+        stream = Raylib.LoadAudioStream(AudioClipRef.SampleRate, 32, 1);
+        lock (Gate) streaming = mixer;
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+    }
 
     /// <summary>Opens the default device; call after InitWindow.</summary>
     public static RaylibAudioOutput Open(TextWriter diagnostics)
@@ -38,96 +42,66 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public int Start(AudioClipRef clip, float volume, bool loop, string channel)
     {
-        int voice = nextVoice++;
-        if (silent || clip.Samples.Length == 0) return voice;
-        volume = Math.Clamp(volume, 0f, 1f);
-        IDeviceVoice device = clip.Duration > STREAM_OVER_SECONDS
-            ? new MusicStreamVoice(WavFileOf(clip), volume, loop)
-            : new SoundAliasVoice(SoundOf(clip), volume, loop);
-        if (windowPaused) device.Pause();
-        voices[voice] = new VoiceState(device);
-        return voice;
+        if (silent) return ++silentVoices;
+        // A clip is synthesised the first time it plays, which can take a while: not while the audio thread waits.
+        _ = clip.Samples;
+        lock (Gate) return mixer.Start(clip, volume, loop, channel);
     }
 
-    /// <summary>Voices that have played out are already gone; stopping them again is fine.</summary>
     public void Stop(int voice)
     {
-        if (voices.Remove(voice, out VoiceState? state)) state.Device.Dispose();
+        lock (Gate) mixer.Stop(voice);
     }
 
     public void Pause(int voice)
     {
-        if (!voices.TryGetValue(voice, out VoiceState? state)) return;
-        state.PausedByGame = true;
-        state.Device.Pause();
+        lock (Gate) mixer.Pause(voice);
     }
 
-    /// <summary>While the window is away the voice stays quiet until <see cref="ResumeAll"/>.</summary>
     public void Resume(int voice)
     {
-        if (!voices.TryGetValue(voice, out VoiceState? state)) return;
-        state.PausedByGame = false;
-        if (!windowPaused) state.Device.Resume();
+        lock (Gate) mixer.Resume(voice);
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (voices.TryGetValue(voice, out VoiceState? state)) state.Device.SetVolume(Math.Clamp(volume, 0f, 1f));
+        lock (Gate) mixer.SetVolume(voice, volume);
     }
 
     public void SetLoop(int voice, bool loop)
     {
-        if (voices.TryGetValue(voice, out VoiceState? state)) state.Device.Loop = loop;
+        lock (Gate) mixer.SetLoop(voice, loop);
     }
 
-    /// <summary>Keeps streams fed and loops going, and lets go of voices that have played out.</summary>
-    public void Update()
-    {
-        if (windowPaused) return;
-        foreach ((int voice, VoiceState state) in voices)
-            if (!state.PausedByGame && !state.Device.Update()) finished.Add(voice);
-        foreach (int voice in finished) Stop(voice);
-        finished.Clear();
-    }
-
-    /// <summary>The window lost focus: everything goes quiet.</summary>
+    /// <summary>The window lost focus: everything goes quiet where it is.</summary>
     public void PauseAll()
     {
-        if (windowPaused) return;
-        windowPaused = true;
-        foreach (VoiceState state in voices.Values) state.Device.Pause();
+        if (!silent) Raylib.PauseAudioStream(stream);
     }
 
-    /// <summary>The window is back: voices the game had not paused itself carry on.</summary>
+    /// <summary>The window is back: the mix carries on from where it stopped.</summary>
     public void ResumeAll()
     {
-        if (!windowPaused) return;
-        windowPaused = false;
-        foreach (VoiceState state in voices.Values)
-            if (!state.PausedByGame) state.Device.Resume();
+        if (!silent) Raylib.ResumeAudioStream(stream);
     }
 
-    private Sound SoundOf(AudioClipRef clip)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (!sounds.TryGetValue(clip, out Sound sound)) sounds[clip] = sound = ClipSound.Build(clip.Samples);
-        return sound;
-    }
-
-    private NativeWavFile WavFileOf(AudioClipRef clip)
-    {
-        if (!wavFiles.TryGetValue(clip, out NativeWavFile? wav))
-            wavFiles[clip] = wav = new NativeWavFile(Pcm16Wave.WavFile(clip.Samples, AudioClipRef.SampleRate));
-        return wav;
+        var samples = new Span<float>(buffer, (int)frames);
+        lock (Gate)
+        {
+            if (streaming is null) samples.Clear();
+            else streaming.Render(samples);
+        }
     }
 
     public void Dispose()
     {
-        foreach (VoiceState state in voices.Values) state.Device.Dispose();
-        voices.Clear();
-        foreach (Sound sound in sounds.Values) Raylib.UnloadSound(sound);
-        sounds.Clear();
-        foreach (NativeWavFile wav in wavFiles.Values) wav.Dispose();
-        wavFiles.Clear();
-        if (!silent) Raylib.CloseAudioDevice();
+        if (silent) return;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        lock (Gate) streaming = null;
+        Raylib.CloseAudioDevice();
     }
 }

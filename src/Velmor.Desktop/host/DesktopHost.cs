@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velmor.Desktop.Audio;
 using Velmor.Desktop.Rendering;
-using Velmor.Desktop.Services;
+using Velmor.Services;
 
 namespace Velmor.Desktop.Host;
 
@@ -19,13 +19,18 @@ internal sealed class DesktopHost
     private const float FirstFrameTime = 1f / 60f;
     // The sound device's shutdown can hang for good once its server is gone; the process ends regardless.
     private static readonly TimeSpan audioCloseLimit = TimeSpan.FromMilliseconds(500);
-    // A drag resizes on many frames in a row; textures are let go once the size has held this long.
+    // A drag resizes on many frames in a row; textures are let go once a smaller size has held this long.
     private const int SteadyFramesBeforeRelease = 3;
 
     private readonly TextWriter diagnostics;
+    private readonly LaunchOptions options;
     private volatile bool quitSignalled;
 
-    public DesktopHost(TextWriter diagnostics) => this.diagnostics = diagnostics;
+    public DesktopHost(TextWriter diagnostics, LaunchOptions options)
+    {
+        this.diagnostics = diagnostics;
+        this.options = options;
+    }
 
     public int Run()
     {
@@ -33,7 +38,7 @@ internal sealed class DesktopHost
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
         using PosixSignalRegistration sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnQuitSignal);
 
-        string dataFolder = UserDataFolder.Resolve();
+        string dataFolder = options.DataFolder ?? UserDataFolder.Resolve();
         using InstanceLock? instance = InstanceLock.TryTake(dataFolder);
         if (instance is null)
         {
@@ -49,18 +54,27 @@ internal sealed class DesktopHost
 
         var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
         var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
-        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME));
+        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen);
+
+        string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
+        // Textures are made once the window is open; their rasters start now, on worker threads, while the
+        // window opens and the scene loads.
+        using var renderer = new RaylibRenderer(diagnostics, RasterDiskCache.ForUser());
+        if (!window.Planned.Fullscreen) PrepareSprites(renderer, assetsRoot, window.Planned.Height);
+
         window.Open();
         RaylibAudioOutput? audio = null;
         try
         {
             audio = OpenAudio();
-            using var renderer = new RaylibRenderer(diagnostics);
-            var engine = new GameEngine(new EngineServices(storage, shell, audio, new UnavailableGameServices(), new UnavailableRewardedVideo(),
-                Environment.TickCount), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            var services = new LocalServices(dataFolder, diagnostics);
+            var engine = new GameEngine(new EngineServices(storage, shell, audio, services.GameServices, services.RewardedVideo,
+                Environment.TickCount, services.Social), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             try
             {
-                engine.LoadScene(Path.Combine(AppContext.BaseDirectory, "assets"), VelmorControllers.Assembly);
+                engine.LoadScene(assetsRoot, VelmorControllers.Assembly);
+                // Only what was not started before the window opened (all of it when it opened full screen).
+                renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
             }
             catch (AssetException e)
             {
@@ -82,6 +96,18 @@ internal sealed class DesktopHost
         {
             if (audio is not null) CloseAudio(audio);
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>For the window about to open; a broken sprite catalogue is left for the scene's loading to report.</summary>
+    private static void PrepareSprites(RaylibRenderer renderer, string assetsRoot, int windowHeight)
+    {
+        try
+        {
+            renderer.Prepare(new AssetCatalog(assetsRoot).Sprites.Select(s => s.SvgPath), windowHeight);
+        }
+        catch (AssetException)
+        {
         }
     }
 
@@ -115,7 +141,8 @@ internal sealed class DesktopHost
         bool paused = false, hadFocus = false;
         float nextFrameTime = FirstFrameTime;
         (int Width, int Height) windowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        bool resized = false;
+        // The largest size drawn since textures were last let go; they only grow on their own.
+        (int Width, int Height) largest = windowSize;
         int steadyFrames = 0;
         DrawList picture = engine.Draw();
         while (!quitSignalled && !engine.QuitRequested && !Raylib.WindowShouldClose())
@@ -140,20 +167,19 @@ internal sealed class DesktopHost
                 nextFrameTime = FirstFrameTime;
             }
 
-            // Any size drawn since the last release may have filled the caches, even for a frame or two.
-            resized |= (width, height) != windowSize;
+            // Any larger size drawn since, even for a frame or two of a drag, may have grown the textures.
             steadyFrames = (width, height) == windowSize ? steadyFrames + 1 : 0;
             windowSize = (width, height);
-            if (resized && steadyFrames >= SteadyFramesBeforeRelease)
+            largest = (Math.Max(largest.Width, width), Math.Max(largest.Height, height));
+            if ((width < largest.Width || height < largest.Height) && steadyFrames >= SteadyFramesBeforeRelease)
             {
                 ReleaseMemory(renderer);
-                resized = false;
+                largest = windowSize;
             }
             if (!paused)
             {
                 engine.SetScreenSize(width, height);
                 engine.Frame(nextFrameTime, input);
-                audio.Update();
                 picture = engine.Draw();
             }
 

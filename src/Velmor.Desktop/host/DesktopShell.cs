@@ -43,6 +43,19 @@ internal sealed class DesktopShell(TextWriter diagnostics, string screenshotFold
 
     public void CaptureScreen(string fileName) => pendingCaptures.Enqueue(Path.Combine(screenshotFolder, Path.GetFileName(fileName)));
 
+    public IReadOnlyList<string> ScreenshotFolderFiles()
+    {
+        try
+        {
+            return Directory.Exists(screenshotFolder) ? Directory.GetFiles(screenshotFolder).Select(Path.GetFileName).OfType<string>().ToArray() : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            diagnostics.WriteLine($"Velmor: could not look into {screenshotFolder}: {e.Message}");
+            return [];
+        }
+    }
+
     /// <summary>Screenshots asked for during this frame, as full paths.</summary>
     public IEnumerable<string> TakePendingCaptures()
     {

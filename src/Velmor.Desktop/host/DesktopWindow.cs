@@ -4,25 +4,42 @@ using Raylib_cs;
 namespace Velmor.Desktop.Host;
 
 /// <summary>
-/// The raylib window: opened at the size, place and full-screen state of the last run, switched to and from
-/// full screen (borderless, so no video mode changes), and followed so that quitting can remember it.
+/// The raylib window: opened at the size, place and full-screen state of the last run (full screen or not as
+/// the command line says, if it says), switched to and from full screen (borderless, so no video mode
+/// changes), and asked where it is so that quitting can remember it.
 /// </summary>
-internal sealed class DesktopWindow(string title, string settingsPath)
+internal sealed class DesktopWindow
 {
-    private WindowSettings current = WindowSettings.Default;
+    private readonly string title;
+    private readonly string settingsPath;
+    private WindowSettings current;
+
+    /// <param name="fullscreen">The command line's choice; null opens the window as it was left.</param>
+    public DesktopWindow(string title, string settingsPath, bool? fullscreen)
+    {
+        this.title = title;
+        this.settingsPath = settingsPath;
+        WindowSettings saved = WindowSettings.Load(settingsPath);
+        Planned = saved with { Fullscreen = fullscreen ?? saved.Fullscreen };
+        current = Planned;
+    }
+
+    /// <summary>How the window will open.</summary>
+    public WindowSettings Planned { get; }
 
     public void Open()
     {
-        WindowSettings saved = WindowSettings.Load(settingsPath);
+        WindowSettings saved = Planned;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: our textures carry their own anti-aliased edges, and screenshots with and without
+        // it differ only where the picture moved (docs/PERFORMANCE.md); it cost the software renderer most of its time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(saved.Width, saved.Height, title);
         Raylib.SetWindowMinSize(WindowSettings.MIN_WIDTH, WindowSettings.MIN_HEIGHT);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
         Raylib.SetTargetFPS(60);
         if (saved.X is int x && saved.Y is int y && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
-        current = saved;
-        if (saved.Fullscreen) ToggleFullscreen();
+        if (saved.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

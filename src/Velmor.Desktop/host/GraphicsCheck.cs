@@ -21,9 +21,12 @@ internal static unsafe partial class GraphicsCheck
         if (!OperatingSystem.IsLinux()) return null;
         string? name = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(name))
+        {
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "there is no display (DISPLAY is not set)"
                 : "there is no X display (DISPLAY is not set; the game needs X11 or XWayland)";
+        }
+
         try
         {
             return ProbeGl(name);

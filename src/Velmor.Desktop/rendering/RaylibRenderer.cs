@@ -5,102 +5,132 @@ using SkiaSharp;
 namespace Velmor.Desktop.Rendering;
 
 /// <summary>
-/// Draws the game's draw lists into the raylib window. Sprites and texts are rasterised by Skia into
-/// textures once and kept while they are drawn; call on the main thread between BeginDrawing and EndDrawing.
+/// Draws the game's draw lists into the raylib window. Sprites are rasterised by Skia into one texture each,
+/// ahead of need (<see cref="Prepare"/>); texts into a texture per text and size, kept while they are drawn.
+/// Call on the main thread between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
-    private const long SPRITE_BUDGET_BYTES = 256L << 20;
     private const long TEXT_BUDGET_BYTES = 32L << 20;
 
-    private readonly SvgRasterizer svgs = new();
     private readonly SystemFonts fonts;
-    private readonly LruTextureCache<SpriteTextureKey, Texture2D> sprites = new(SPRITE_BUDGET_BYTES, Unload);
-    private readonly LruTextureCache<TextTextureKey, TextTexture> texts = new(TEXT_BUDGET_BYTES, t => Unload(t.Texture));
+    private readonly SpriteTextures sprites;
+    private readonly LruTextureCache<TextTextureKey, TextTexture> texts = new(TEXT_BUDGET_BYTES, t => TextureUpload.Unload(t.Texture));
+    private bool blending = true;
 
     /// <param name="diagnostics">Told once about missing fonts or characters no installed font has.</param>
-    public RaylibRenderer(TextWriter diagnostics) => fonts = new SystemFonts(diagnostics);
+    /// <param name="disk">Where rasterised sprites are kept between launches; null keeps nothing.</param>
+    public RaylibRenderer(TextWriter diagnostics, RasterDiskCache? disk = null)
+    {
+        fonts = new SystemFonts(diagnostics);
+        sprites = new SpriteTextures(disk, Rlgl.DrawRenderBatchActive);
+    }
 
     /// <summary>How many sprites and texts have been drawn into new textures; a steady picture adds none.</summary>
-    public int Rasterizations { get; private set; }
+    public int Rasterizations => sprites.Uploads + textRasterizations;
+    private int textRasterizations;
+
+    /// <summary>Starts rasterising every sprite the game can show, off the frame loop, for a window of this height.</summary>
+    public void Prepare(IEnumerable<string> svgPaths, int windowHeight) => sprites.Prepare(svgPaths, windowHeight);
 
     public void Render(DrawList list)
     {
         Raylib.ClearBackground(ColorBytes.ToRaylib(list.Background));
-        foreach (DrawCommand command in list.Commands)
+        IReadOnlyList<DrawCommand> commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
-            if (command is SpriteDraw sprite) DrawSprite(sprite);
-            else if (command is TextDraw text) DrawText(text);
+            DrawCommand command = commands[i];
+            if (command.Kind == DrawKind.Sprite) DrawSprite(command.Sprite, list.Width, list.Height);
+            else DrawText(command.Text);
         }
+        SetBlending(true);
         // raylib keeps the last texture's quads batched until EndDrawing; flushed now, a screenshot taken
         // straight after sees the whole picture.
         Rlgl.DrawRenderBatchActive();
-        sprites.EndFrame();
+        sprites.UploadReady();
         texts.EndFrame();
     }
 
-    private void DrawSprite(SpriteDraw draw)
+    private void DrawSprite(in SpriteDraw draw, int width, int height)
     {
-        if (!(draw.Size.X > 0f && draw.Size.Y > 0f) || draw.Tint.A <= 0f) return;
-        var key = new SpriteTextureKey(draw.Sprite.SvgPath, SpriteSizeBuckets.Bucket(draw.Size.X), SpriteSizeBuckets.Bucket(draw.Size.Y));
-        if (!sprites.TryGet(key, out Texture2D texture))
-        {
-            using SKBitmap bitmap = svgs.Rasterize(key.SvgPath, key.Width, key.Height);
-            texture = TextureUpload.FromBitmap(bitmap);
-            Rasterizations++;
-            sprites.Add(key, texture, TextureUpload.BytesOf(bitmap));
-        }
+        if (!(draw.Size.X > 0f && draw.Size.Y > 0f) || draw.Tint.A <= 0f || !MayBeSeen(draw, width, height)) return;
+        SpriteTexture sprite = sprites.For(draw.Sprite.SvgPath, draw.Size.X, draw.Size.Y);
+        Texture2D texture = sprite.Texture;
+        // Opaque art over whatever lies below needs no blending: the software renderer then skips reading
+        // the pixels it covers.
+        SetBlending(!(sprite.Opaque && draw.Tint.A >= 1f));
         // Negative source sizes flip; the origin at the centre makes the rotation turn about it.
         var source = new Rectangle(0f, 0f, draw.FlipX ? -texture.Width : texture.Width, draw.FlipY ? -texture.Height : texture.Height);
         var destination = new Rectangle(draw.Center.X, draw.Center.Y, draw.Size.X, draw.Size.Y);
         Raylib.DrawTexturePro(texture, source, destination, new Vector2(draw.Size.X / 2f, draw.Size.Y / 2f), draw.Rotation, ColorBytes.ToRaylib(draw.Tint));
     }
 
-    private void DrawText(TextDraw draw)
+    /// <summary>False only for a sprite wholly outside the window, however it is turned.</summary>
+    private static bool MayBeSeen(in SpriteDraw draw, int width, int height)
     {
-        if (draw.Color.A <= 0f) return;
+        float reach = draw.Rotation == 0f ? 0f : MathF.Max(draw.Size.X, draw.Size.Y) / 2f;
+        float halfW = MathF.Max(draw.Size.X / 2f, reach), halfH = MathF.Max(draw.Size.Y / 2f, reach);
+        return draw.Center.X + halfW > 0f && draw.Center.X - halfW < width && draw.Center.Y + halfH > 0f && draw.Center.Y - halfH < height;
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on == blending) return;
+        // The batch so far was meant for the other state.
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend(); else Rlgl.DisableColorBlend();
+        blending = on;
+    }
+
+    private void DrawText(in TextDraw draw)
+    {
+        if (draw.Color.A <= 0f || !(draw.Scale > 0f)) return;
+        SetBlending(true);
         TextTextureKey key = TextTextureKey.For(draw);
+        float rasterScale = key.RasterScale;
         if (!texts.TryGet(key, out TextTexture text))
         {
-            TextLayout layout = TextLayout.Split(draw.Text, draw.Bold, fonts);
-            TextMeasure measure = layout.Fit(key.Size, key.BoxWidth, key.BoxHeight);
+            (TextLayout layout, TextMeasure measure) = TextLayout.Split(draw.Text, draw.Bold, fonts)
+                .Fit(key.Size * rasterScale, key.BoxWidth * rasterScale, key.BoxHeight * rasterScale);
             using SKBitmap bitmap = TextRasterizer.Draw(layout, measure, draw.Alignment, draw.Color.WithAlpha(1f), draw.Outline);
             text = new TextTexture(TextureUpload.FromBitmap(bitmap), TextRasterizer.Padding(measure.Size, draw.Outline is not null), measure.Width, measure.Height);
-            Rasterizations++;
+            textRasterizations++;
             texts.Add(key, text, TextureUpload.BytesOf(bitmap));
         }
+        // The texture at the label's scale, placed in the label's rectangle grown or shrunk about its centre.
+        float k = draw.Scale / rasterScale;
         PixelRect rect = draw.Rect;
+        Vec2 center = rect.Center;
+        float boxWidth = rect.Width * draw.Scale, textWidth = text.Width * k, textHeight = text.Height * k;
         float left = draw.Alignment switch
         {
-            TextAlignment.Left => rect.X,
-            TextAlignment.Right => rect.X + rect.Width - text.Width,
-            _ => rect.Center.X - text.Width / 2f,
+            TextAlignment.Left => center.X - boxWidth / 2f,
+            TextAlignment.Right => center.X + boxWidth / 2f - textWidth,
+            _ => center.X - textWidth / 2f,
         };
-        float top = rect.Center.Y - text.Height / 2f;
-        // Whole pixels keep the glyphs as sharp as Skia drew them.
-        var destination = new Rectangle(MathF.Round(left) - text.Padding, MathF.Round(top) - text.Padding, text.Texture.Width, text.Texture.Height);
+        float top = center.Y - textHeight / 2f;
+        // A text at its raster size sits on whole pixels, as sharp as Skia drew it.
+        if (k == 1f)
+        {
+            left = MathF.Round(left);
+            top = MathF.Round(top);
+        }
+        var destination = new Rectangle(left - text.Padding * k, top - text.Padding * k, text.Texture.Width * k, text.Texture.Height * k);
         var source = new Rectangle(0f, 0f, text.Texture.Width, text.Texture.Height);
         Raylib.DrawTexturePro(text.Texture, source, destination, Vector2.Zero, 0f, ColorBytes.ToRaylib(ColorRGBA.White.WithAlpha(draw.Color.A)));
     }
 
-    /// <summary>After CloseWindow the GL context has taken its textures with it, and unloading one would crash.</summary>
-    private static void Unload(Texture2D texture)
-    {
-        if (Raylib.IsWindowReady()) Raylib.UnloadTexture(texture);
-    }
-
-    /// <summary>Lets every texture go, as after a resize: the old sizes will not be drawn again.</summary>
+    /// <summary>Lets every texture go, as after the window shrank: the larger sizes will not be drawn again.</summary>
     public void ReleaseTextures()
     {
-        sprites.Clear();
+        sprites.ReleaseTextures();
         texts.Clear();
     }
 
     public void Dispose()
     {
-        sprites.Clear();
         texts.Clear();
-        svgs.Dispose();
+        sprites.Dispose();
         fonts.Dispose();
     }
 }

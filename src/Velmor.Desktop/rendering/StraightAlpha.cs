@@ -27,12 +27,14 @@ public static class StraightAlpha
     public static void BleedIntoTransparent(Span<byte> rgba, int width, int height)
     {
         for (int y = 0; y < height; y++)
+        {
             for (int x = 0; x < width; x++)
             {
                 int at = (y * width + x) * 4;
                 if (rgba[at + 3] != 0) continue;
                 int r = 0, g = 0, b = 0, n = 0;
                 for (int ny = Math.Max(0, y - 1); ny <= Math.Min(height - 1, y + 1); ny++)
+                {
                     for (int nx = Math.Max(0, x - 1); nx <= Math.Min(width - 1, x + 1); nx++)
                     {
                         int near = (ny * width + nx) * 4;
@@ -42,10 +44,13 @@ public static class StraightAlpha
                         b += rgba[near + 2];
                         n++;
                     }
+                }
+
                 if (n == 0) continue;
                 rgba[at] = (byte)(r / n);
                 rgba[at + 1] = (byte)(g / n);
                 rgba[at + 2] = (byte)(b / n);
             }
+        }
     }
 }

@@ -1,12 +1,19 @@
+using System.Collections.Concurrent;
 using SkiaSharp;
 using Svg.Skia;
 
 namespace Velmor.Desktop.Rendering;
 
-/// <summary>Draws our SVG files into bitmaps of any size; each file is parsed once.</summary>
+/// <summary>
+/// Draws our SVG files into bitmaps of any size; each file is parsed once into a picture of its own.
+/// Safe to use from several threads at once, so sprites can be parsed and drawn in parallel.
+/// </summary>
 public sealed class SvgRasterizer : IDisposable
 {
-    private readonly Dictionary<string, SKSvg> loaded = [];
+    private readonly ConcurrentDictionary<string, Lazy<SKPicture>> loaded = new();
+
+    /// <summary>The picture's own size, in its SVG pixels.</summary>
+    public SKSize NaturalSize(string svgPath) => Picture(svgPath).CullRect.Size;
 
     /// <summary>The picture stretched to fill width × height, as straight-alpha RGBA.</summary>
     public SKBitmap Rasterize(string svgPath, int width, int height)
@@ -24,10 +31,16 @@ public sealed class SvgRasterizer : IDisposable
         return StraightAlpha.FromPremultiplied(drawing);
     }
 
-    private SKPicture Picture(string svgPath)
+    private SKPicture Picture(string svgPath) =>
+        loaded.GetOrAdd(svgPath, path => new Lazy<SKPicture>(() => Load(path), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    /// <summary>
+    /// The parsed document is let go once its drawing is recorded: a recorded picture is a fraction of its size.
+    /// A file that cannot be read stays failed, so every use reports the same error.
+    /// </summary>
+    private static SKPicture Load(string svgPath)
     {
-        if (loaded.TryGetValue(svgPath, out SKSvg? svg)) return svg.Picture!;
-        svg = new SKSvg();
+        using var svg = new SKSvg();
         SKPicture? picture;
         try
         {
@@ -35,21 +48,20 @@ public sealed class SvgRasterizer : IDisposable
         }
         catch (Exception e)
         {
-            svg.Dispose();
             throw new AssetException(svgPath, "", $"Svg.Skia cannot load this SVG ({e.Message})");
         }
         if (picture is null || picture.CullRect.Width <= 0f || picture.CullRect.Height <= 0f)
-        {
-            svg.Dispose();
             throw new AssetException(svgPath, "", "Svg.Skia draws nothing from this SVG");
-        }
-        loaded[svgPath] = svg;
-        return picture;
+        using var recorder = new SKPictureRecorder();
+        SKCanvas canvas = recorder.BeginRecording(picture.CullRect);
+        canvas.DrawPicture(picture);
+        return recorder.EndRecording();
     }
 
     public void Dispose()
     {
-        foreach (SKSvg svg in loaded.Values) svg.Dispose();
+        foreach (Lazy<SKPicture> picture in loaded.Values)
+            if (picture.IsValueCreated) picture.Value.Dispose();
         loaded.Clear();
     }
 }

@@ -10,6 +10,8 @@ namespace Velmor.Desktop.Rendering;
 public sealed class TextLayout
 {
     public const float MIN_SIZE = 1f;
+    /// <summary>A caption shrinks on one line down to this share of its size; below it, two lines are tried.</summary>
+    public const float MIN_SHRINK = 0.75f;
     // Glyph widths do not scale exactly with the size (hinting), so fitting takes a few rounds.
     private const int FIT_ROUNDS = 8;
 
@@ -82,8 +84,22 @@ public sealed class TextLayout
         return new TextMeasure(size, widths, ascent, descent);
     }
 
-    /// <summary>The requested size, or the largest smaller one at which the text fits the box.</summary>
-    public TextMeasure Fit(float size, float maxWidth, float maxHeight)
+    /// <summary>
+    /// The text as it fits the box: at the requested size when it fits; else shrunk on one line, as long as
+    /// that keeps at least <see cref="MIN_SHRINK"/> of the size; else broken into two lines when that
+    /// draws it larger than one line would; never wider or taller than the box.
+    /// </summary>
+    public FittedText Fit(float size, float maxWidth, float maxHeight)
+    {
+        TextMeasure oneLine = Shrink(size, maxWidth, maxHeight);
+        if (oneLine.Size >= size * MIN_SHRINK || Lines.Count != 1) return new FittedText(this, oneLine);
+        if (BalancedTwoLines(size) is not { } twoLines) return new FittedText(this, oneLine);
+        TextMeasure wrapped = twoLines.Shrink(size, maxWidth, maxHeight);
+        return wrapped.Size > oneLine.Size ? new FittedText(twoLines, wrapped) : new FittedText(this, oneLine);
+    }
+
+    /// <summary>The requested size, or the largest smaller one at which the lines as they are fit the box.</summary>
+    private TextMeasure Shrink(float size, float maxWidth, float maxHeight)
     {
         size = MathF.Max(size, MIN_SIZE);
         TextMeasure measure = Measure(size);
@@ -97,5 +113,39 @@ public sealed class TextLayout
             measure = Measure(size);
         }
         return measure;
+    }
+
+    /// <summary>The one line broken where the two halves come out most even, or null when it has no place to break.</summary>
+    private TextLayout? BalancedTwoLines(float size)
+    {
+        IReadOnlyList<TextRun> line = Lines[0];
+        string text = string.Concat(line.Select(r => r.Text));
+        TextLayout? best = null;
+        float bestWidth = float.MaxValue;
+        foreach ((int firstEnd, int secondStart) in LineBreaks.Candidates(text))
+        {
+            var candidate = new TextLayout([Slice(line, 0, firstEnd), Slice(line, secondStart, text.Length)], Bold);
+            float width = candidate.Measure(size).Width;
+            if (width < bestWidth)
+            {
+                bestWidth = width;
+                best = candidate;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The characters [from, to) of a line, keeping each one's face.</summary>
+    private static List<TextRun> Slice(IReadOnlyList<TextRun> line, int from, int to)
+    {
+        var runs = new List<TextRun>();
+        int offset = 0;
+        foreach (TextRun run in line)
+        {
+            int start = Math.Max(from, offset), end = Math.Min(to, offset + run.Text.Length);
+            if (start < end) runs.Add(run with { Text = run.Text[(start - offset)..(end - offset)] });
+            offset += run.Text.Length;
+        }
+        return runs;
     }
 }

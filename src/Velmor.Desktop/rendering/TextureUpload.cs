@@ -3,7 +3,7 @@ using SkiaSharp;
 
 namespace Velmor.Desktop.Rendering;
 
-/// <summary>Copies a straight-alpha RGBA bitmap into a bilinear-filtered raylib texture.</summary>
+/// <summary>Copies a straight-alpha RGBA bitmap into a bilinear-filtered raylib texture, and releases textures.</summary>
 public static class TextureUpload
 {
     public static unsafe Texture2D FromBitmap(SKBitmap bitmap)
@@ -27,4 +27,10 @@ public static class TextureUpload
     }
 
     public static long BytesOf(SKBitmap bitmap) => (long)bitmap.Width * bitmap.Height * 4;
+
+    /// <summary>After CloseWindow the GL context has taken its textures with it, and unloading one would crash.</summary>
+    public static void Unload(Texture2D texture)
+    {
+        if (Raylib.IsWindowReady()) Raylib.UnloadTexture(texture);
+    }
 }

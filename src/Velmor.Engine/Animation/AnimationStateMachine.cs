@@ -13,7 +13,7 @@ namespace Velmor.Engine.Animation;
 public sealed class AnimationStateMachine : Component, IAdvancing
 {
     // Values within this of each other count as equal, so a float built by arithmetic still matches its number.
-    private const float FLOAT_EQUALITY = 1e-4f;
+    private const float FloatEquality = 1e-4f;
 
     private readonly Dictionary<string, float> values = [];
     private AnimationStateMachineDefinition? definition;
@@ -39,6 +39,9 @@ public sealed class AnimationStateMachine : Component, IAdvancing
     /// <summary>Seconds the current state has played; a looping clip keeps counting past its length.</summary>
     public float CurrentStateTime { get; private set; }
 
+    // Every parameter read or written must be declared by the asset with that kind; anything else throws,
+    // naming the asset and the name, rather than doing nothing in the middle of a round.
+
     /// <summary>Sets a trigger; it stays set until a transition consumes it.</summary>
     public void SetTrigger(string name) => Set(name, AnimationParameterKind.Trigger, 1f);
     public void ResetTrigger(string name) => Set(name, AnimationParameterKind.Trigger, 0f);
@@ -48,11 +51,12 @@ public sealed class AnimationStateMachine : Component, IAdvancing
     public void SetFloat(string name, float value) => Set(name, AnimationParameterKind.Float, value);
     public float GetFloat(string name) => Get(name, AnimationParameterKind.Float);
 
-    /// <summary>Switches straight to a state and plays it from its start.</summary>
+    /// <summary>Switches straight to a state and plays it from its start; a state the asset lacks throws.</summary>
     public void Play(string stateName)
     {
-        if (definition is not null && definition.States.TryGetValue(stateName, out AnimationState? state))
-            Enter(state, showAtNextAdvance: true);
+        AnimationStateMachineDefinition of = RequireDefinition();
+        if (!of.States.TryGetValue(stateName, out AnimationState? state)) throw Undeclared(of, of.StateProblem(stateName)!);
+        Enter(state, showAtNextAdvance: true);
     }
 
     /// <summary>Back to the initial state with every parameter at its default.</summary>
@@ -94,8 +98,12 @@ public sealed class AnimationStateMachine : Component, IAdvancing
     {
         if (current?.Clip is not { } clip) return;
         float time = clip.ClipTime(CurrentStateTime);
-        foreach (AnimationTrack track in clip.Tracks)
+        // Index loops: this runs every frame for every animated object, and a foreach over the
+        // interface would allocate an enumerator each time.
+        IReadOnlyList<AnimationTrack> tracks = clip.Tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            AnimationTrack track = tracks[i];
             var (value, sprite) = track.Sample(time);
             bound[track.Slot].Write(value, sprite);
         }
@@ -103,13 +111,22 @@ public sealed class AnimationStateMachine : Component, IAdvancing
 
     private AnimationTransition? FindTransition(AnimationStateMachineDefinition of)
     {
-        foreach (AnimationTransition t in of.Transitions)
+        IReadOnlyList<AnimationTransition> transitions = of.Transitions;
+        for (int i = 0; i < transitions.Count; i++)
         {
+            AnimationTransition t = transitions[i];
             if (t.From is null ? t.To == current && !t.CanTransitionToSelf : t.From != current) continue;
             if (t.ExitTime is float exit && NormalizedTime() < exit) continue;
-            if (t.Conditions.All(Holds)) return t;
+            if (AllHold(t.Conditions)) return t;
         }
         return null;
+    }
+
+    private bool AllHold(IReadOnlyList<AnimationCondition> conditions)
+    {
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
+        return true;
     }
 
     private float NormalizedTime() => current?.Clip?.NormalizedTime(CurrentStateTime) ?? float.PositiveInfinity;
@@ -123,7 +140,7 @@ public sealed class AnimationStateMachine : Component, IAdvancing
             ConditionKind.BoolEquals => value == c.Operand,
             ConditionKind.FloatGreater => value > c.Operand,
             ConditionKind.FloatLess => value < c.Operand,
-            ConditionKind.FloatEquals => MathF.Abs(value - c.Operand) <= FLOAT_EQUALITY,
+            ConditionKind.FloatEquals => MathF.Abs(value - c.Operand) <= FloatEquality,
             _ => throw new ArgumentOutOfRangeException(nameof(c), c.Kind, null),
         };
     }
@@ -135,13 +152,28 @@ public sealed class AnimationStateMachine : Component, IAdvancing
         foreach (AnimationParameter p in definition.Parameters.Values) values[p.Name] = p.Default;
     }
 
-    private bool IsDeclared(string name, AnimationParameterKind kind) =>
-        definition is not null && definition.Parameters.TryGetValue(name, out AnimationParameter? p) && p.Kind == kind;
+    private AnimationStateMachineDefinition RequireDefinition() =>
+        definition ?? throw new InvalidOperationException($"the animation state machine on '{Owner.Path}' has no asset");
+
+    /// <summary>A name the asset does not declare, or declares as another kind, is a mistake in the code or the asset.</summary>
+    private void RequireDeclared(string name, AnimationParameterKind kind)
+    {
+        AnimationStateMachineDefinition of = RequireDefinition();
+        if (of.ParameterProblem(name, kind) is { } problem) throw Undeclared(of, problem);
+    }
+
+    private AssetException Undeclared(AnimationStateMachineDefinition of, string problem) =>
+        new(of.AssetFile, "", $"{problem} (used on '{Owner.Path}')");
 
     private void Set(string name, AnimationParameterKind kind, float value)
     {
-        if (IsDeclared(name, kind)) values[name] = value;
+        RequireDeclared(name, kind);
+        values[name] = value;
     }
 
-    private float Get(string name, AnimationParameterKind kind) => IsDeclared(name, kind) ? values[name] : 0f;
+    private float Get(string name, AnimationParameterKind kind)
+    {
+        RequireDeclared(name, kind);
+        return values[name];
+    }
 }

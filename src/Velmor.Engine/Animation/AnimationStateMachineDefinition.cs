@@ -18,6 +18,17 @@ public sealed class AnimationStateMachineDefinition
     /// <summary>Every (object, property) some clip animates; tracks refer to these by index.</summary>
     public IReadOnlyList<AnimatedSlot> Slots { get; internal init; } = [];
 
+    /// <summary>Why a parameter of this name and kind cannot be used with this asset, or null when it can.</summary>
+    internal string? ParameterProblem(string name, AnimationParameterKind kind)
+    {
+        if (!Parameters.TryGetValue(name, out AnimationParameter? p)) return $"there is no {KindName(kind)} '{name}'";
+        return p.Kind == kind ? null : $"'{name}' is a {KindName(p.Kind)}, not a {KindName(kind)}";
+    }
+
+    internal string? StateProblem(string name) => States.ContainsKey(name) ? null : $"there is no state '{name}'";
+
+    private static string KindName(AnimationParameterKind kind) => kind.ToString().ToLowerInvariant();
+
     /// <summary>Reads a state machine file; a malformed file throws an <see cref="AssetException"/> naming it.</summary>
     public static AnimationStateMachineDefinition Load(string assetName, string fullPath, Func<string, SpriteRef?> findSprite) =>
         Parse(assetName, File.ReadAllText(fullPath), findSprite);

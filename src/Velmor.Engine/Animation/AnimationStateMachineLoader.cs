@@ -31,7 +31,7 @@ namespace Velmor.Engine.Animation;
 /// <summary>Reads and checks one animation file; every problem is an <see cref="AssetException"/> naming the place.</summary>
 internal sealed class AnimationStateMachineLoader(string assetName, Func<string, SpriteRef?> findSprite)
 {
-    private const string ANY_STATE = "any";
+    private const string AnyState = "any";
 
     private static readonly Dictionary<string, AnimatedProperty> PropertyNames = new()
     {
@@ -213,7 +213,7 @@ internal sealed class AnimationStateMachineLoader(string assetName, Func<string,
         foreach (JsonProperty s in list.EnumerateObject())
         {
             string place = $"state '{s.Name}'";
-            if (s.Name == ANY_STATE) throw new AssetException(file, place, $"'{ANY_STATE}' stands for every state and cannot name one");
+            if (s.Name == AnyState) throw new AssetException(file, place, $"'{AnyState}' stands for every state and cannot name one");
             CheckObject(s.Value, place, "clip");
             AnimationClip? clip = null;
             if (s.Value.TryGetProperty("clip", out _))
@@ -236,7 +236,7 @@ internal sealed class AnimationStateMachineLoader(string assetName, Func<string,
             string place = $"transition {result.Count + 1}";
             CheckObject(t, place, "from", "to", "when", "exitTime", "canTransitionToSelf");
             string fromName = JsonReading.String(t, "from", file, place);
-            AnimationState? from = fromName == ANY_STATE ? null : FindState(states, fromName, place);
+            AnimationState? from = fromName == AnyState ? null : FindState(states, fromName, place);
             AnimationState to = FindState(states, JsonReading.String(t, "to", file, place), place);
 
             var conditions = new List<AnimationCondition>();
@@ -257,7 +257,7 @@ internal sealed class AnimationStateMachineLoader(string assetName, Func<string,
                 throw new AssetException(file, place, "needs conditions ('when') or an 'exitTime', or it would fire every frame");
 
             bool toSelf = t.TryGetProperty("canTransitionToSelf", out JsonElement self) && Bool(self, $"{place}: 'canTransitionToSelf'");
-            if (toSelf && from is not null) throw new AssetException(file, place, $"'canTransitionToSelf' is only for transitions from '{ANY_STATE}'");
+            if (toSelf && from is not null) throw new AssetException(file, place, $"'canTransitionToSelf' is only for transitions from '{AnyState}'");
             result.Add(new AnimationTransition(from, to, conditions, exitTime, toSelf));
         }
         return result;

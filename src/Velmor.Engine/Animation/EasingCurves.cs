@@ -4,7 +4,7 @@ namespace Velmor.Engine.Animation;
 public static class EasingCurves
 {
     // The usual back-out constant: an overshoot of about 10 % before settling.
-    private const float BACK_OVERSHOOT = 1.70158f;
+    private const float BackOvershoot = 1.70158f;
 
     public static float Apply(Easing easing, float progress)
     {
@@ -16,7 +16,7 @@ public static class EasingCurves
             Easing.EaseOut => u * (2f - u),
             Easing.EaseInOut => u < 0.5f ? 2f * u * u : 1f - 2f * (1f - u) * (1f - u),
             Easing.Step => u >= 1f ? 1f : 0f,
-            Easing.BackOut => 1f + (BACK_OVERSHOOT + 1f) * (u - 1f) * (u - 1f) * (u - 1f) + BACK_OVERSHOOT * (u - 1f) * (u - 1f),
+            Easing.BackOut => 1f + (BackOvershoot + 1f) * (u - 1f) * (u - 1f) * (u - 1f) + BackOvershoot * (u - 1f) * (u - 1f),
             _ => throw new ArgumentOutOfRangeException(nameof(easing), easing, null),
         };
     }

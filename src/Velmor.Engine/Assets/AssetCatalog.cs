@@ -50,6 +50,9 @@ public sealed class AssetCatalog
         return full;
     }
 
+    /// <summary>Every sprite of the catalogues, so a host can prepare them all ahead of need.</summary>
+    public IReadOnlyCollection<SpriteRef> Sprites => sprites is null ? [] : sprites.Values;
+
     public SpriteRef? FindSprite(string name) => sprites is not null && sprites.TryGetValue(name, out SpriteRef? s) ? s : null;
 
     /// <summary>A text asset; an XML one must be well-formed.</summary>

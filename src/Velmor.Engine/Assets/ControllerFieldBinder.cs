@@ -28,8 +28,10 @@ internal static class ControllerFieldBinder
             }
         }
         foreach (FieldInfo field in fields.Values)
+        {
             if (!given.Contains(field.Name) && IsReference(field.FieldType))
                 throw new AssetException(file, place, $"field '{field.Name}' is not set");
+        }
     }
 
     private static bool IsReference(Type type) =>

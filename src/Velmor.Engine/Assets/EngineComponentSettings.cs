@@ -38,10 +38,13 @@ internal static partial class EngineComponentSettings
             case (TextLabel t, "outline"): t.Outline = JsonReading.Color(v, file, at); return true;
             case (Button b, "command"): BindCommand(b, SettingReader.Text(v, file, at), resolve, file, at); return true;
             case (Button b, "keys"): b.Keys = v.EnumerateArray().Select(k => (Key)SettingReader.Enum(typeof(Key), k, file, at)).ToArray(); return true;
+            case (Button b, "focusable"): b.IsFocusable = SettingReader.Bool(v, file, at); return true;
+            case (CanvasFitter c, "focusRing"): c.FocusRing = resolve.Sprite(SettingReader.Text(v, file, at), at); return true;
             case (CanvasFitter c, "reference"): c.ReferenceResolution = JsonReading.Vec2Value(v, file, at); return true;
             case (CanvasFitter c, "match"): c.MatchWidthOrHeight = JsonReading.Float(v, file, at); return true;
             case (Camera c, "viewHeight"): c.ViewHeight = JsonReading.Float(v, file, at); return true;
             case (Camera c, "minimumAspect"): c.MinimumAspect = JsonReading.Float(v, file, at); return true;
+            case (Camera c, "maximumViewHeight"): c.MaximumViewHeight = JsonReading.Float(v, file, at); return true;
             case (Camera c, "background"): c.Background = JsonReading.Color(v, file, at); return true;
             case (AnimationStateMachine a, "asset"): a.Definition = resolve.Animation(SettingReader.Text(v, file, at), at); return true;
             case (ParticleEffect e, "asset"): e.Definition = resolve.Particles(SettingReader.Text(v, file, at), at); return true;
@@ -79,8 +82,11 @@ internal static partial class EngineComponentSettings
         Type[] parameters = hasArgument ? [typeof(int)] : Type.EmptyTypes;
         MethodInfo? method = target.GetType().GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, parameters);
         if (method is null || method.GetCustomAttribute<SceneCommandAttribute>() is null)
+        {
             throw new AssetException(file, at, $"{controllerName} has no command {methodName}({(hasArgument ? "int" : "")})"
                 + (method is null ? "" : $": {methodName} is not marked [SceneCommand]"));
+        }
+
         if (hasArgument)
         {
             int argument = int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);

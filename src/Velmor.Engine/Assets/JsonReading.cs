@@ -52,8 +52,11 @@ public static class JsonReading
     public static Vec3 Vec3Value(JsonElement value, string file, string place)
     {
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() is 2 or 3)
+        {
             return new Vec3(Float(value[0], file, place), Float(value[1], file, place),
                 value.GetArrayLength() == 3 ? Float(value[2], file, place) : 0f);
+        }
+
         throw new AssetException(file, place, $"expected [x, y] or [x, y, z], found {Describe(value)}");
     }
 
@@ -62,8 +65,11 @@ public static class JsonReading
     {
         if (value.ValueKind == JsonValueKind.String && ColorRGBA.TryParseHex(value.GetString()!, out ColorRGBA hex)) return hex;
         if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() is 3 or 4)
+        {
             return new ColorRGBA(Float(value[0], file, place), Float(value[1], file, place), Float(value[2], file, place),
                 value.GetArrayLength() == 4 ? Float(value[3], file, place) : 1f);
+        }
+
         throw new AssetException(file, place, $"expected a colour (\"#rrggbb\" or [r, g, b, a]), found {Describe(value)}");
     }
 

@@ -129,6 +129,7 @@ public static class SceneLoader
             Bind(p, resolver, assets);
         }
         foreach (PendingComponent p in build.Pending) Attach(p);
+        foreach (PendingComponent p in build.Pending) CheckAnimationNames(p);
     }
 
     private static string ShownName(string assetName) => Path.Combine("assets", assetName);
@@ -145,9 +146,18 @@ public static class SceneLoader
     private static void Attach(PendingComponent p)
     {
         foreach (RequiresComponentAttribute need in p.Component.GetType().GetCustomAttributes(typeof(RequiresComponentAttribute), true).Cast<RequiresComponentAttribute>())
+        {
             if (!p.Component.Owner.Components.Any(need.Required.IsInstanceOfType))
                 throw new AssetException(p.File, p.Place, $"needs {need.Required.Name} on the same object");
+        }
+
         if (p.Component is AnimationStateMachine { Definition: { } definition } machine)
             definition.Validate(machine.Owner);
+    }
+
+    /// <summary>The animation names each controller declares exist in the assets of its machines.</summary>
+    private static void CheckAnimationNames(PendingComponent p)
+    {
+        if (!ComponentTypes.IsEngineComponent(p.Component.GetType())) AnimationNameCheck.Check(p.Component, p.File, p.Place);
     }
 }

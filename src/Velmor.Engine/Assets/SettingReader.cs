@@ -23,7 +23,10 @@ internal static class SettingReader
     {
         if (value.ValueKind == JsonValueKind.String && System.Enum.TryParse(enumType, value.GetString(), ignoreCase: false, out object? named)
             && System.Enum.IsDefined(enumType, named))
+        {
             return named;
+        }
+
         if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number)) return System.Enum.ToObject(enumType, number);
         throw new AssetException(file, place, $"expected one of {string.Join(", ", System.Enum.GetNames(enumType))}, found {JsonReading.Describe(value)}");
     }

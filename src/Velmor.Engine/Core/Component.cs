@@ -22,6 +22,9 @@ public abstract class Component
 
     internal bool HasStarted { get; set; }
 
+    /// <summary>The owner, or null before the component is attached.</summary>
+    internal SceneObject? OwnerIfAttached => owner;
+
     internal void Attach(SceneObject target) => owner = target;
 
     protected virtual void Created() { }

@@ -9,16 +9,24 @@ public sealed record EngineServices(
     IAudioOutput Audio,
     IGameServicesClient GameServices,
     IRewardedVideoClient RewardedVideo,
-    int RandomSeed);
+    int RandomSeed,
+    ISocialPlatform? Social = null);
 
 /// <summary>
 /// The engine that runs the one scene. A host builds it, loads the scene, then calls <see cref="Frame"/> once per
-/// frame and <see cref="Draw"/> to get the picture. Order inside a frame: components that have not run yet get
-/// their before-first-frame step; input (button clicks and keys); every component's per-frame step in creation
-/// order; animations, particles and audio advance; preferences that changed are saved.
+/// frame and <see cref="Draw"/> to get the picture. Order inside a frame: components that have not started get
+/// their before-first-frame step (one added by such a step starts in the same pass); input (button clicks, keys
+/// and the focus; all of it goes to the topmost overlay while one is open); every started component's per-frame
+/// step in creation order; started animations, particles and audio advance; overlays and scheduled service work
+/// advance; the focus follows screen changes; preferences that changed are saved. A component added during the
+/// input, per-frame or advance passes starts at the beginning of the next frame.
 /// </summary>
 public sealed class GameEngine
 {
+    private readonly WidgetInput widgetInput = new();
+    private readonly CanvasLayoutCache canvasLayout = new();
+    private readonly SceneDrawer drawer = new();
+
     public GameEngine(EngineServices services, int screenWidth, int screenHeight)
     {
         Random = new RandomSource(services.RandomSeed);
@@ -28,8 +36,11 @@ public sealed class GameEngine
         Audio = services.Audio;
         GameServices = services.GameServices;
         RewardedVideo = services.RewardedVideo;
+        Social = services.Social;
         Scene = new Scene(this);
         SetScreenSize(screenWidth, screenHeight);
+        foreach (object? client in new object?[] { GameServices, RewardedVideo, Social }.Distinct())
+            (client as IEngineBoundClient)?.Bind(this);
     }
 
     public FrameClock Clock { get; } = new();
@@ -38,24 +49,42 @@ public sealed class GameEngine
     /// <summary>Random numbers for looks only (particles), kept apart so effects never change the game's draws.</summary>
     public RandomSource EffectsRandom { get; }
     public KeyInput Input { get; } = new();
+    /// <summary>The keyboard and gamepad focus among the canvas's buttons.</summary>
+    public FocusNavigator Focus => widgetInput.Focus;
     public PreferenceStore Preferences { get; }
     public IPlatformShell Shell { get; }
     public IAudioOutput Audio { get; }
     public IGameServicesClient GameServices { get; }
     public IRewardedVideoClient RewardedVideo { get; }
+    /// <summary>The platform's own social interface, where the host offers one.</summary>
+    public ISocialPlatform? Social { get; }
     public Scene Scene { get; }
+    /// <summary>Full-window layers of the engine's services above the scene.</summary>
+    public OverlayStack Overlays { get; } = new();
+    /// <summary>Service work that runs later on the frame loop.</summary>
+    public FrameSchedule Schedule { get; } = new();
     public AssetCatalog Assets { get; private set; } = AssetCatalog.Empty;
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Where the canvas's widgets lie for the scene as it stands; input and drawing share it.</summary>
+    public CanvasLayout CanvasLayout => canvasLayout.For(Scene, ScreenWidth, ScreenHeight);
+
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Raised by <see cref="SetScreenSize"/> when the window's size has changed.</summary>
+    public event Action? ScreenSizeChanged;
+
     public void SetScreenSize(int width, int height)
     {
-        ScreenWidth = Math.Max(1, width);
-        ScreenHeight = Math.Max(1, height);
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == ScreenWidth && height == ScreenHeight) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ScreenSizeChanged?.Invoke();
     }
 
     /// <summary>
@@ -73,20 +102,32 @@ public sealed class GameEngine
     public void Frame(float deltaTime, InputFrame input)
     {
         Clock.Tick(deltaTime);
-        Input.BeginFrame(input);
+        // While an overlay is open it takes the input, so Escape closes it and does not also pause the game.
+        InputFrame sceneInput = Overlays.Route(input, ScreenWidth, ScreenHeight);
+        Input.BeginFrame(sceneInput);
         StartNewComponents();
-        WidgetInput.Dispatch(Scene, input, ScreenWidth, ScreenHeight);
+        widgetInput.Dispatch(CanvasLayout, sceneInput);
 
+        // A component added during these passes waits for the next frame, which starts it first.
         IReadOnlyList<Component> all = Scene.Components;
         for (int i = 0; i < all.Count; i++)
+        {
             if (all[i].HasStarted && all[i].Owner.IsShownInScene) all[i].RunEveryFrame();
+        }
         for (int i = 0; i < all.Count; i++)
-            if (all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
+        {
+            if (all[i].HasStarted && all[i] is IAdvancing advancing && all[i].Owner.IsShownInScene) advancing.Advance(deltaTime);
+        }
+        Overlays.Advance(deltaTime);
+        Schedule.Advance(deltaTime);
 
+        // The frame may have changed the screens; the focus follows before the picture is drawn.
+        Focus.Follow(CanvasLayout);
         Preferences.SaveIfChanged(deltaTime);
     }
 
-    public DrawList Draw() => SceneDrawer.Build(Scene, ScreenWidth, ScreenHeight);
+    /// <summary>The picture of the scene as it stands; the same list is refilled by the next call.</summary>
+    public DrawList Draw() => drawer.Build(Scene, ScreenWidth, ScreenHeight, CanvasLayout, Focus.Focused);
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
     public void NotifyApplicationPaused(bool paused)

@@ -29,8 +29,11 @@ public sealed class Scene
         int slash = path.IndexOf('/');
         string rootName = slash < 0 ? path : path[..slash];
         foreach (SceneObject root in roots)
+        {
             if (root.Name == rootName)
                 return slash < 0 ? root : root.Find(path[(slash + 1)..]);
+        }
+
         return null;
     }
 

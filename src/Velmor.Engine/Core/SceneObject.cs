@@ -11,13 +11,17 @@ public sealed class SceneObject
     private Vec3 localPosition;
     private float localRotation;
     private Vec3 localScale = Vec3.One;
+    private readonly SceneObject root;
+    private int treeVersion;
 
     internal SceneObject(Scene scene, string name, SceneObject? parent)
     {
         Scene = scene;
         Name = name;
         Parent = parent;
+        root = parent?.root ?? this;
         parent?.children.Add(this);
+        NoteChange();
     }
 
     public Scene Scene { get; }
@@ -33,17 +37,60 @@ public sealed class SceneObject
 
     public bool IsShownInScene => IsShownSelf && (Parent?.IsShownInScene ?? true);
 
-    public void Show() => IsShownSelf = true;
-    public void Hide() => IsShownSelf = false;
-    public void SetShown(bool shown) => IsShownSelf = shown;
+    public void Show() => SetShown(true);
+    public void Hide() => SetShown(false);
+
+    public void SetShown(bool shown)
+    {
+        if (IsShownSelf == shown) return;
+        IsShownSelf = shown;
+        NoteChange();
+    }
+
+    /// <summary>
+    /// Counts every change to the tree this object belongs to (objects, transforms, shown flags, widget
+    /// placement and looks), so what is computed from a tree (the canvas layout) is computed again only after one.
+    /// </summary>
+    internal int TreeVersion => root.treeVersion;
+
+    internal void NoteChange() => root.treeVersion++;
 
     /// <summary>"Parent/Child/Grandchild" from the top of the tree.</summary>
     public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
 
-    public Vec3 LocalPosition { get => localPosition; set => localPosition = value; }
+    public Vec3 LocalPosition
+    {
+        get => localPosition;
+        set
+        {
+            if (localPosition == value) return;
+            localPosition = value;
+            NoteChange();
+        }
+    }
+
     /// <summary>Rotation about the depth axis, degrees counter-clockwise.</summary>
-    public float LocalRotation { get => localRotation; set => localRotation = value; }
-    public Vec3 LocalScale { get => localScale; set => localScale = value; }
+    public float LocalRotation
+    {
+        get => localRotation;
+        set
+        {
+            if (localRotation == value) return;
+            localRotation = value;
+            NoteChange();
+        }
+    }
+
+    public Vec3 LocalScale
+    {
+        get => localScale;
+        set
+        {
+            if (localScale == value) return;
+            localScale = value;
+            NoteChange();
+        }
+    }
 
     /// <summary>This object's local transform in the plane.</summary>
     public Affine2 LocalMatrix => Affine2.FromTrs(localPosition.XY, localRotation, localScale.XY);
@@ -62,14 +109,18 @@ public sealed class SceneObject
         }
         set
         {
-            if (Parent is null) { localPosition = value; return; }
+            if (Parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
             Vec2 p = Parent.WorldMatrix.Inverse().Apply(value.XY);
-            localPosition = new Vec3(p.X, p.Y, value.Z - Parent.Position.Z);
+            LocalPosition = new Vec3(p.X, p.Y, value.Z - Parent.Position.Z);
         }
     }
 
     /// <summary>Moves the object by an offset along its own axes.</summary>
-    public void Translate(Vec3 offset) => localPosition += offset;
+    public void Translate(Vec3 offset) => LocalPosition += offset;
 
     public T? GetComponent<T>() where T : class
     {
@@ -104,6 +155,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         components.Add(component);
+        NoteChange();
     }
 
     /// <summary>Finds a descendant by a relative path such as "Arm/Hand"; the empty path is this object.</summary>

@@ -8,6 +8,8 @@ public sealed class CanvasFitter : Component
 {
     public Vec2 ReferenceResolution { get; set; } = new(1920f, 1080f);
     public float MatchWidthOrHeight { get; set; } = 0.5f;
+    /// <summary>Drawn around the focused button; without it the focus moves but is not drawn.</summary>
+    public SpriteRef? FocusRing { get; set; }
 
     /// <summary>Screen pixels per reference pixel for a window of this size.</summary>
     public float ScaleFor(float width, float height)

@@ -6,44 +6,73 @@ namespace Velmor.Engine.Graphics;
 /// </summary>
 public sealed class CanvasLayout
 {
-    private readonly Dictionary<SceneObject, PixelRect> rects = [];
+    private readonly Dictionary<SceneObject, Placement> rects = [];
     private readonly List<SceneObject> order = [];
+    private readonly List<Button> buttons = [];
 
     private CanvasLayout() { }
 
     /// <summary>Shown widgets in drawing order (parents before children).</summary>
     public IReadOnlyList<SceneObject> Widgets => order;
+    /// <summary>The buttons of the shown widgets, in tree order.</summary>
+    public IReadOnlyList<Button> Buttons => buttons;
+    /// <summary>The canvas's fitter, null when the scene has no canvas.</summary>
+    public CanvasFitter? Fitter { get; private set; }
     /// <summary>Screen pixels per reference pixel.</summary>
     public float Scale { get; private set; } = 1f;
 
-    public bool TryGetRect(SceneObject widget, out PixelRect rect) => rects.TryGetValue(widget, out rect);
+    /// <summary>Where the widget is drawn, with the squash or growth of a held or hovered button.</summary>
+    public bool TryGetRect(SceneObject widget, out PixelRect rect)
+    {
+        bool found = rects.TryGetValue(widget, out Placement placement);
+        rect = placement.Drawn;
+        return found;
+    }
+
+    /// <summary>Where the widget takes the pointer: its rectangle as if no button were held or hovered.</summary>
+    public bool TryGetHitRect(SceneObject widget, out PixelRect rect)
+    {
+        bool found = rects.TryGetValue(widget, out Placement placement);
+        rect = placement.Hit;
+        return found;
+    }
 
     public static CanvasLayout Compute(Scene scene, int width, int height)
     {
         var layout = new CanvasLayout();
         CanvasFitter? fitter = scene.FindComponent<CanvasFitter>();
         if (fitter is null || width <= 0 || height <= 0) return layout;
+        layout.Fitter = fitter;
         layout.Scale = fitter.ScaleFor(width, height);
         SceneObject root = fitter.Owner;
         if (!root.IsShownInScene) return layout;
         var rootRect = new PixelRect(0f, 0f, width, height);
-        layout.rects[root] = rootRect;
+        var rootPlacement = new Placement(rootRect, Vec2.One, rootRect, Vec2.One);
+        layout.rects[root] = rootPlacement;
         layout.order.Add(root);
-        foreach (SceneObject child in root.Children) layout.Place(child, rootRect, Vec2.One);
+        foreach (SceneObject child in root.Children) layout.Place(child, rootPlacement);
         return layout;
     }
 
-    private void Place(SceneObject widget, PixelRect parent, Vec2 parentScale)
+    /// <summary>A widget's rectangle and accumulated scale, as the pointer sees it and as it is drawn.</summary>
+    private readonly record struct Placement(PixelRect Hit, Vec2 HitScale, PixelRect Drawn, Vec2 DrawnScale);
+
+    private void Place(SceneObject widget, Placement parent)
     {
         if (!widget.IsShownSelf) return;
         float feedback = PressFeedback(widget);
-        Vec2 scale = new(parentScale.X * widget.LocalScale.X * feedback, parentScale.Y * widget.LocalScale.Y * feedback);
-        PixelRect rect = widget.GetComponent<WidgetRect>() is { } r ? Resolve(r, widget, parent, parentScale, scale) : parent;
-        rects[widget] = rect;
+        Vec2 own = widget.LocalScale.XY;
+        Vec2 hitScale = new(parent.HitScale.X * own.X, parent.HitScale.Y * own.Y);
+        Vec2 drawnScale = new(parent.DrawnScale.X * own.X * feedback, parent.DrawnScale.Y * own.Y * feedback);
+        Placement placement = widget.GetComponent<WidgetRect>() is { } r
+            ? new Placement(Resolve(r, widget, parent.Hit, parent.HitScale, hitScale), hitScale,
+                Resolve(r, widget, parent.Drawn, parent.DrawnScale, drawnScale), drawnScale)
+            : new Placement(parent.Hit, hitScale, parent.Drawn, drawnScale);
+        rects[widget] = placement;
         order.Add(widget);
-        foreach (SceneObject child in widget.Children) Place(child, rect, scale);
+        if (widget.GetComponent<Button>() is { } button) buttons.Add(button);
+        foreach (SceneObject child in widget.Children) Place(child, placement);
     }
-
     /// <summary>A button squashes a little while held and grows a little under the pointer.</summary>
     private static float PressFeedback(SceneObject widget) => widget.GetComponent<Button>() switch
     {

@@ -7,22 +7,74 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
     public bool Contains(Vec2 p) => p.X >= X && p.X < X + Width && p.Y >= Y && p.Y < Y + Height;
 }
 
-public abstract record DrawCommand;
-
 /// <summary>A sprite centred on a point of the window, rotated clockwise by degrees, tinted.</summary>
-public sealed record SpriteDraw(SpriteRef Sprite, Vec2 Center, Vec2 Size, float Rotation, ColorRGBA Tint, bool FlipX, bool FlipY) : DrawCommand;
+public readonly record struct SpriteDraw(SpriteRef Sprite, Vec2 Center, Vec2 Size, float Rotation, ColorRGBA Tint, bool FlipX, bool FlipY);
 
-/// <summary>A text fitted into a rectangle: drawn at the font size, or smaller when it would not fit.</summary>
-public sealed record TextDraw(string Text, PixelRect Rect, float FontSize, ColorRGBA Color, TextAlignment Alignment, bool Bold, ColorRGBA? Outline) : DrawCommand;
+/// <summary>
+/// A text fitted into a rectangle: drawn at the font size, or smaller when it would not fit, then scaled
+/// about the rectangle's centre by <see cref="Scale"/> (a label's scale animation). The rectangle and font
+/// size are the label's unscaled ones, so an animated label keeps one layout.
+/// </summary>
+public readonly record struct TextDraw(string Text, PixelRect Rect, float FontSize, float Scale, ColorRGBA Color, TextAlignment Alignment, bool Bold, ColorRGBA? Outline);
 
-/// <summary>One frame's picture, in drawing order: the world by sorting order, then the widget canvas.</summary>
-public sealed class DrawList(int width, int height, ColorRGBA background, IReadOnlyList<DrawCommand> commands)
+public enum DrawKind : byte { Sprite, Text }
+
+/// <summary>One entry of a draw list: a sprite or a text, as its kind says.</summary>
+public readonly record struct DrawCommand(DrawKind Kind, SpriteDraw Sprite, TextDraw Text)
 {
-    public int Width { get; } = width;
-    public int Height { get; } = height;
-    public ColorRGBA Background { get; } = background;
-    public IReadOnlyList<DrawCommand> Commands { get; } = commands;
+    public static DrawCommand Of(SpriteDraw sprite) => new(DrawKind.Sprite, sprite, default);
+    public static DrawCommand Of(TextDraw text) => new(DrawKind.Text, default, text);
+}
 
-    public IEnumerable<string> Texts => Commands.OfType<TextDraw>().Select(t => t.Text);
-    public IEnumerable<SpriteDraw> Sprites => Commands.OfType<SpriteDraw>();
+/// <summary>
+/// One frame's picture, in drawing order: the world by sorting order, then the widget canvas. The engine
+/// refills the same list every frame, so a list is valid until the next frame is drawn.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> commands = [];
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public ColorRGBA Background { get; private set; }
+    /// <summary>In drawing order; index it in a loop (a foreach over the interface would allocate an enumerator).</summary>
+    public IReadOnlyList<DrawCommand> Commands => commands;
+
+    /// <summary>The texts in drawing order (a copy; for looking at a frame, not for drawing it).</summary>
+    public IReadOnlyList<TextDraw> TextDraws
+    {
+        get
+        {
+            var texts = new List<TextDraw>();
+            foreach (DrawCommand c in commands)
+                if (c.Kind == DrawKind.Text) texts.Add(c.Text);
+            return texts;
+        }
+    }
+
+    /// <summary>The texts' strings in drawing order (a copy).</summary>
+    public IReadOnlyList<string> Texts => [.. TextDraws.Select(t => t.Text)];
+
+    /// <summary>The sprites in drawing order (a copy; for looking at a frame, not for drawing it).</summary>
+    public IReadOnlyList<SpriteDraw> Sprites
+    {
+        get
+        {
+            var sprites = new List<SpriteDraw>();
+            foreach (DrawCommand c in commands)
+                if (c.Kind == DrawKind.Sprite) sprites.Add(c.Sprite);
+            return sprites;
+        }
+    }
+
+    internal void Begin(int width, int height, ColorRGBA background)
+    {
+        Width = width;
+        Height = height;
+        Background = background;
+        commands.Clear();
+    }
+
+    internal void Add(SpriteDraw sprite) => commands.Add(DrawCommand.Of(sprite));
+    internal void Add(TextDraw text) => commands.Add(DrawCommand.Of(text));
 }

@@ -10,9 +10,23 @@ namespace Velmor.Engine.Graphics;
 /// </summary>
 public sealed class WidgetRect : Component
 {
-    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vec2 Offset { get; set; }
-    public Vec2 Size { get; set; } = new(100f, 100f);
+    private Vec2 anchorMin = new(0.5f, 0.5f);
+    private Vec2 anchorMax = new(0.5f, 0.5f);
+    private Vec2 pivot = new(0.5f, 0.5f);
+    private Vec2 offset;
+    private Vec2 size = new(100f, 100f);
+
+    public Vec2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vec2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vec2 Pivot { get => pivot; set => Set(ref pivot, value); }
+    public Vec2 Offset { get => offset; set => Set(ref offset, value); }
+    public Vec2 Size { get => size; set => Set(ref size, value); }
+
+    // The canvas layout is computed again only after its tree changed.
+    private void Set(ref Vec2 field, Vec2 value)
+    {
+        if (field == value) return;
+        field = value;
+        OwnerIfAttached?.NoteChange();
+    }
 }

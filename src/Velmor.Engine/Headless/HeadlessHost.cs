@@ -13,11 +13,15 @@ public sealed class HeadlessHost
     private bool pointerWasDown;
 
     public HeadlessHost(Assembly controllers, int seed = 1, IPreferenceStorage? storage = null, string systemLanguage = "English",
-        int width = 1280, int height = 720, string? assetsRoot = null)
+        int width = 1280, int height = 720, string? assetsRoot = null,
+        IGameServicesClient? gameServices = null, IRewardedVideoClient? rewardedVideo = null, ISocialPlatform? social = null,
+        IAudioOutput? audioDevice = null)
     {
+        Audio = new RecordingAudioOutput(audioDevice);
         Storage = storage ?? new MemoryPreferenceStorage();
         Shell = new RecordingShell(systemLanguage);
-        Engine = new GameEngine(new EngineServices(Storage, Shell, Audio, GameServices, RewardedVideo, seed), width, height);
+        Engine = new GameEngine(new EngineServices(Storage, Shell, Audio, gameServices ?? GameServices, rewardedVideo ?? RewardedVideo, seed,
+            social ?? Social), width, height);
         Engine.LoadScene(assetsRoot ?? DefaultAssetsRoot, controllers);
         LastFrame = Engine.Draw();
     }
@@ -28,9 +32,12 @@ public sealed class HeadlessHost
     public GameEngine Engine { get; }
     public IPreferenceStorage Storage { get; }
     public RecordingShell Shell { get; }
-    public RecordingAudioOutput Audio { get; } = new();
+    /// <summary>Every clip started; passed on to the audio device given, if any.</summary>
+    public RecordingAudioOutput Audio { get; }
+    /// <summary>The recording and scripted clients; the engine uses them unless the test handed it others.</summary>
     public RecordingGameServices GameServices { get; } = new();
     public ScriptedRewardedVideo RewardedVideo { get; } = new();
+    public RecordingSocialPlatform Social { get; } = new();
     /// <summary>What the latest frame drew.</summary>
     public DrawList LastFrame { get; private set; }
 
@@ -71,8 +78,7 @@ public sealed class HeadlessHost
     public void Click(string widgetPath, float deltaTime = DefaultFrameTime)
     {
         SceneObject widget = Engine.Scene.Find(widgetPath) ?? throw new ArgumentException($"no object {widgetPath}");
-        CanvasLayout layout = CanvasLayout.Compute(Engine.Scene, Engine.ScreenWidth, Engine.ScreenHeight);
-        if (!layout.TryGetRect(widget, out PixelRect rect)) throw new InvalidOperationException($"{widgetPath} is not shown");
+        if (!Engine.CanvasLayout.TryGetHitRect(widget, out PixelRect rect)) throw new InvalidOperationException($"{widgetPath} is not shown");
         Vec2 at = rect.Center;
         var none = new HashSet<Key>();
         Step(deltaTime, new InputFrame(none, none, new PointerState(at, IsDown: true, WentDown: true, WentUp: false)));

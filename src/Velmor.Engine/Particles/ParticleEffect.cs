@@ -147,8 +147,11 @@ public sealed class ParticleEffect : Component, IAdvancing
             int count = (int)rateCarry;
             rateCarry -= count;
             foreach (ParticleBurst burst in definition.Bursts)
+            {
                 if (burst.Time >= cycleTime && (burst.Time < end || (cycleEnds && burst.Time <= end)))
                     count += burst.SampleCount(Engine.EffectsRandom);
+            }
+
             Spawn(definition, count);
             remaining -= step;
             cycleTime = end;

@@ -8,9 +8,13 @@ public static class UserDataFolder
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string baseFolder;
         if (OperatingSystem.IsWindows())
+        {
             baseFolder = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        }
         else if (OperatingSystem.IsMacOS())
+        {
             baseFolder = Path.Combine(home, "Library", "Application Support");
+        }
         else
         {
             string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");

@@ -1,7 +1,10 @@
 namespace Velmor.Engine.Testing;
 
-/// <summary>A silent sound device that remembers every clip started, and on which channel.</summary>
-public sealed class RecordingAudioOutput : IAudioOutput
+/// <summary>
+/// A sound device that remembers every clip started, and on which channel. It is silent, or passes every
+/// call on to <paramref name="device"/> (a <see cref="SoundMixer"/> a test listens to).
+/// </summary>
+public sealed class RecordingAudioOutput(IAudioOutput? device = null) : IAudioOutput
 {
     public sealed record Started(int Voice, string Channel, string Clip, float Volume, bool Loop);
 
@@ -21,7 +24,7 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public int Start(AudioClipRef clip, float volume, bool loop, string channel)
     {
-        int voice = nextVoice++;
+        int voice = device?.Start(clip, volume, loop, channel) ?? nextVoice++;
         started.Add(new Started(voice, channel, clip.Name, volume, loop));
         live.Add(voice);
         return voice;
@@ -31,10 +34,21 @@ public sealed class RecordingAudioOutput : IAudioOutput
     {
         live.Remove(voice);
         paused.Remove(voice);
+        device?.Stop(voice);
     }
 
-    public void Pause(int voice) => paused.Add(voice);
-    public void Resume(int voice) => paused.Remove(voice);
-    public void SetVolume(int voice, float volume) { }
-    public void SetLoop(int voice, bool loop) { }
+    public void Pause(int voice)
+    {
+        paused.Add(voice);
+        device?.Pause(voice);
+    }
+
+    public void Resume(int voice)
+    {
+        paused.Remove(voice);
+        device?.Resume(voice);
+    }
+
+    public void SetVolume(int voice, float volume) => device?.SetVolume(voice, volume);
+    public void SetLoop(int voice, bool loop) => device?.SetLoop(voice, loop);
 }

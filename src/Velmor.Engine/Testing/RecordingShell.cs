@@ -11,8 +11,11 @@ public sealed class RecordingShell(string systemLanguageName = "English") : IPla
     public IReadOnlyList<string> Captures => captures;
     public IReadOnlyList<string> Problems => problems;
     public string SystemLanguageName { get; set; } = systemLanguageName;
+    /// <summary>Files that were in the screenshot folder before this run; the captures join them.</summary>
+    public List<string> EarlierScreenshotFolderFiles { get; } = [];
 
     public void OpenUrl(string url) => openedUrls.Add(url);
     public void CaptureScreen(string fileName) => captures.Add(fileName);
     public void ReportProblem(string line) => problems.Add(line);
+    public IReadOnlyList<string> ScreenshotFolderFiles() => [.. EarlierScreenshotFolderFiles, .. captures];
 }

@@ -29,6 +29,7 @@ public sealed class GameMechanismController : Component
     /// <summary>Parent of the rail and the ring; shown while a round is played.</summary>
     public SceneObject gameParent = null!;
     /// <summary>Its children, in order, are the balls.</summary>
+    [AnimationNames(Triggers = ["SetPull", "SetError"], OnChildren = true)]
     public SceneObject gameBallsParent = null!;
     /// <summary>The ring.</summary>
     public SceneObject gameCircleColor = null!;

@@ -4,7 +4,8 @@ namespace Velmor.SceneActors;
 
 /// <summary>
 /// Butterflies cross the scene while a round runs, one more per level. Each flies the way it faces at a
-/// random speed and height and comes back with new random values when it leaves the view.
+/// random speed and height and comes back with new random values when it leaves the view. The start
+/// distance and the limits grow with the window's width so a butterfly never appears or vanishes in sight.
 /// </summary>
 public sealed class ButterfliesController : Component
 {
@@ -22,8 +23,22 @@ public sealed class ButterfliesController : Component
     private SceneObject[] butterflies = [];
     private SpriteView[] butterfliesSpriteRenderers = [];
     private float[] speeds = [];
+    private Camera? camera;
+    private float butterflyReach;
+    // Where the waiting butterflies were put, so a resize can move them out of the wider view.
+    private float startDistance;
 
-    protected override void Created() => Instance = this;
+    /// <summary>A butterfly whose x is beyond this on either side is recycled; 13 on the view the numbers were made for.</summary>
+    public float SideLimit => SIDE_LIMIT * LimitScale;
+
+    private float LimitScale => ViewReach.Scale(camera, butterflyReach, START_DISTANCE);
+
+    protected override void Created()
+    {
+        Instance = this;
+        camera = Engine.Scene.FindComponent<Camera>();
+        Engine.ScreenSizeChanged += KeepWaitingButterfliesOutOfSight;
+    }
 
     protected override void BeforeFirstFrame()
     {
@@ -36,12 +51,26 @@ public sealed class ButterfliesController : Component
             butterflies[i] = butterfliesParent.GetChild(i);
             butterfliesSpriteRenderers[i] = butterflies[i].GetComponentInSelfOrDescendants<SpriteView>()!;
         }
+        butterflyReach = ViewReach.WidestReach(butterfliesSpriteRenderers);
         Init();
     }
 
     public void Init()
     {
-        for (int i = 0; i < butterflies.Length; i++) Place(i, START_DISTANCE);
+        startDistance = START_DISTANCE * LimitScale;
+        for (int i = 0; i < butterflies.Length; i++) Place(i, startDistance);
+    }
+
+    /// <summary>Butterflies still waiting at their start, just outside the view, stay just outside a resized one.</summary>
+    private void KeepWaitingButterfliesOutOfSight()
+    {
+        float distance = START_DISTANCE * LimitScale;
+        foreach (SceneObject butterfly in butterflies)
+        {
+            Vec3 p = butterfly.Position;
+            if (MathF.Abs(p.X) == startDistance) butterfly.Position = new Vec3(MathF.CopySign(distance, p.X), p.Y, p.Z);
+        }
+        startDistance = distance;
     }
 
     protected override void EveryFrame()
@@ -53,20 +82,21 @@ public sealed class ButterfliesController : Component
     {
         int level = GameController.Instance.Level;
         float dt = Engine.Clock.DeltaTime;
+        float scale = LimitScale;
         for (int i = 0; i < butterflies.Length && i < level; i++)
         {
             float direction = butterfliesSpriteRenderers[i].FlipX ? -1f : 1f;
             butterflies[i].Translate(new Vec3(direction * speeds[i] * dt, 0f, 0f));
             float x = butterflies[i].Position.X;
-            if (x < -SIDE_LIMIT || x > SIDE_LIMIT) Recycle(i);
+            if (x < -SIDE_LIMIT * scale || x > SIDE_LIMIT * scale) Recycle(i, scale);
         }
     }
 
-    private void Recycle(int i)
+    private void Recycle(int i, float scale)
     {
         SpriteView sprite = butterfliesSpriteRenderers[i];
         sprite.FlipX = Engine.Random.Range(0, 2) == 1;
-        float distance = Engine.Random.Range(MIN_RECYCLE_DISTANCE, MAX_RECYCLE_DISTANCE);
+        float distance = Engine.Random.Range(MIN_RECYCLE_DISTANCE * scale, MAX_RECYCLE_DISTANCE * scale);
         PlaceAt(i, distance, Engine.Random.Range(MIN_HEIGHT, MAX_HEIGHT));
     }
 

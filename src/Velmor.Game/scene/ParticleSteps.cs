@@ -14,9 +14,13 @@ public static class ParticleSteps
         effect.Stop(withChildren: true, clearParticles: true);
     }
 
-    /// <summary>Freezes the live particles where they are and ends emission.</summary>
+    /// <summary>
+    /// Freezes the live particles where they are and ends emission. An effect none of whose emitters is playing is
+    /// left alone: pausing it would mark it paused, and the resume would then start it although it never ran.
+    /// </summary>
     public static void OnPause(ParticleEffect effect)
     {
+        if (!IsAnyPlaying(effect)) return;
         effect.Pause(withChildren: true);
         effect.Stop(withChildren: true, clearParticles: false);
     }
@@ -27,5 +31,13 @@ public static class ParticleSteps
         if (!effect.IsPaused) return;
         effect.Pause(withChildren: false);
         effect.Play(withChildren: true);
+    }
+
+    private static bool IsAnyPlaying(ParticleEffect effect)
+    {
+        if (effect.IsPlaying) return true;
+        foreach (ParticleEffect child in effect.ChildEmitters)
+            if (IsAnyPlaying(child)) return true;
+        return false;
     }
 }

@@ -3,6 +3,7 @@ namespace Velmor.SceneActors;
 
 /// <summary>The symbol carved in the rock: its colour follows the ring, and it bursts with particles on every correct pull.</summary>
 [RequiresComponent(typeof(AnimationStateMachine))]
+[AnimationNames(Triggers = ["SetIdle", "SetBlue", "SetGreen", "SetRed", "SetYellow"])]
 public sealed class RockSymbolController : Component
 {
     private static readonly string[] ColorTriggers = ["SetBlue", "SetGreen", "SetRed", "SetYellow"];

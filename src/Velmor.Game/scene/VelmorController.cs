@@ -4,6 +4,7 @@ namespace Velmor.SceneActors;
 
 /// <summary>Turns the game's moments into the hero's animation: pushes, pulls, the win and the failure.</summary>
 [RequiresComponent(typeof(AnimationStateMachine))]
+[AnimationNames(Triggers = ["SetPush", "SetPull", "SetSuccess", "SetFail"], States = ["Push_1", "Push_2", "Push_3", "Push_4", "Push_5"])]
 public sealed class VelmorController : Component
 {
     public static VelmorController Instance { get; private set; } = null!;

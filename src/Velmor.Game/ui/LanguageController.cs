@@ -35,6 +35,7 @@ public sealed class LanguageController : Component
         Instance = this;
         doc = new XmlDocument();
         SelectLanguage();
+        Engine.Overlays.UseTexts(GetLanguageString);
     }
 
     /// <summary>

@@ -26,6 +26,13 @@ public sealed class LifeCycleTests
         protected override void ApplicationQuitting() => Log.Add($"{Name} quit");
     }
 
+    /// <summary>Moves on with frame time like an animation, and notes when it starts and advances.</summary>
+    private sealed class AdvancingProbe : Component, IAdvancing
+    {
+        protected override void BeforeFirstFrame() => Probe.Log.Add($"{Owner.Name} first");
+        public void Advance(float deltaTime) => Probe.Log.Add($"{Owner.Name} advance");
+    }
+
     private static GameEngine NewEngine() =>
         TestEngine.Create(width: 640, height: 360);
 
@@ -46,6 +53,28 @@ public sealed class LifeCycleTests
         engine.Frame(0.1f, InputFrame.Empty);
 
         Assert.Equal(["a created", "a first", "a frame", "b created", "b first", "a frame", "b frame"], Probe.Log);
+    }
+
+    [Fact]
+    public void A_component_added_during_the_per_frame_pass_neither_runs_nor_advances_before_its_first_step()
+    {
+        GameEngine engine = NewEngine();
+        SceneObject a = engine.Scene.CreateObject("a");
+        SceneObject late = engine.Scene.CreateObject("late");
+        a.AddComponent<Probe>().OnFrame = p =>
+        {
+            if (engine.Clock.FrameCount == 1)
+            {
+                late.AddComponent<AdvancingProbe>();
+                late.AddComponent<Probe>();
+            }
+        };
+
+        engine.Frame(0.1f, InputFrame.Empty);
+        Assert.Equal(["a created", "a first", "a frame", "late created"], Probe.Log);
+        engine.Frame(0.1f, InputFrame.Empty);
+
+        Assert.Equal(["a created", "a first", "a frame", "late created", "late first", "late first", "a frame", "late frame", "late advance"], Probe.Log);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using Velmor.Prefs;
 using Velmor.SceneActors;
 using Velmor.UI;
-using static Velmor.Engine.Animation.AnimationParameterKind;
 
 namespace Velmor.Tests.Scene;
 
@@ -9,27 +8,34 @@ namespace Velmor.Tests.Scene;
 [Collection("Scene")]
 public sealed class SceneContractTests
 {
-    public static TheoryData<string, string, AnimationParameterKind> Parameters => new()
+    public static TheoryData<string, string, string, string> RenamedInAnAsset => new()
     {
-        { "World/Hero", "SetPush", Trigger }, { "World/Hero", "SetPull", Trigger },
-        { "World/Hero", "SetSuccess", Trigger }, { "World/Hero", "SetFail", Trigger },
-        { "World", "Pull", Float }, { "World", "SetPull", Trigger }, { "World", "SetSuccess", Trigger },
-        { "World/Rock/Symbol", "SetIdle", Trigger }, { "World/Rock/Symbol", "SetBlue", Trigger },
-        { "World/Rock/Symbol", "SetGreen", Trigger }, { "World/Rock/Symbol", "SetRed", Trigger },
-        { "World/Rock/Symbol", "SetYellow", Trigger },
-        { "World/Game/Balls/Ball0", "SetPull", Trigger }, { "World/Game/Balls/Ball0", "SetError", Trigger },
+        { "animations/hero.json", "SetPush", "there is no trigger 'SetPush'", "VelmorController on 'World/Hero'" },
+        { "animations/hero.json", "Push_3", "there is no state 'Push_3'", "VelmorController on 'World/Hero'" },
+        { "animations/environment.json", "Pull", "there is no float 'Pull'", "EnvironmentController on 'World'" },
+        { "animations/rock_symbol.json", "SetYellow", "there is no trigger 'SetYellow'", "RockSymbolController on 'World/Rock/Symbol'" },
+        { "animations/ball.json", "SetError", "there is no trigger 'SetError'", "GameMechanismController on 'World/Game/Balls/Ball0'" },
+        { "animations/button_blink.json", "isBlick", "there is no bool 'isBlick'", "UIController on 'Canvas/gameUI/PullButton'" },
+        { "animations/score.json", "SetUp", "there is no trigger 'SetUp'", "UIController on 'Canvas/gameUI/ScorePlate'" },
     };
 
+    /// <summary>The shipped assets pass the check (every scene test loads them); renaming a name the code uses stops the load.</summary>
     [Theory]
-    [MemberData(nameof(Parameters))]
-    public void Every_state_machine_parameter_the_game_sets_exists_with_its_kind(string path, string name, AnimationParameterKind kind)
+    [MemberData(nameof(RenamedInAnAsset))]
+    public void A_name_the_code_uses_and_its_asset_lacks_stops_the_load_naming_the_file_and_the_name(string asset, string name, string problem, string user)
     {
-        HeadlessHost host = GameHost.OnMenu();
+        using var copy = new TempFolder();
+        foreach (string file in Directory.EnumerateFiles(HeadlessHost.DefaultAssetsRoot, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(HeadlessHost.DefaultAssetsRoot, file);
+            string text = File.ReadAllText(file);
+            copy.Write(relative, relative.Replace('\\', '/') == asset ? text.Replace($"\"{name}\"", $"\"Old{name}\"") : text);
+        }
 
-        AnimationStateMachineDefinition definition = host.Engine.Scene.Find(path)!.GetComponent<AnimationStateMachine>()!.Definition!;
+        var error = Assert.Throws<AssetException>(() => new HeadlessHost(VelmorControllers.Assembly, assetsRoot: copy.Path));
 
-        Assert.True(definition.Parameters.TryGetValue(name, out AnimationParameter? parameter), $"{definition.Name} lacks {name}");
-        Assert.Equal(kind, parameter.Kind);
+        Assert.StartsWith($"assets/{asset}: {problem}", error.Message);
+        Assert.Contains($"(used by {user})", error.Message);
     }
 
     [Fact]

@@ -4,16 +4,32 @@ namespace Velmor.Tests.Scene;
 [Collection("Scene")]
 public sealed class ScreenshoterTests
 {
+    private static readonly InputFrame HoldingS = new(new HashSet<Key> { Key.S }, new HashSet<Key> { Key.S }, PointerState.None);
+
     [Fact]
-    public void Holding_S_saves_one_numbered_screenshot_per_frame_from_zero()
+    public void Holding_S_saves_one_numbered_screenshot_per_frame_from_zero_in_an_empty_folder()
     {
         HeadlessHost host = GameHost.OnMenu();
-        var held = new HashSet<Key> { Key.S };
 
-        host.Step(input: new InputFrame(held, held, PointerState.None));
-        host.Step(input: new InputFrame(held, new HashSet<Key>(), PointerState.None));
+        host.Step(input: HoldingS);
+        host.Step(input: HoldingS with { WentDown = new HashSet<Key>() });
         host.Step();
 
         Assert.Equal(["screenshot_0.png", "screenshot_1.png"], host.Shell.Captures);
+    }
+
+    [Fact]
+    public void Numbering_goes_on_after_the_highest_screenshot_already_in_the_folder()
+    {
+        var host = new HeadlessHost(VelmorControllers.Assembly);
+        // Only our own names count: no other prefix, extension, sign or spacing.
+        host.Shell.EarlierScreenshotFolderFiles.AddRange(
+            ["screenshot_0.png", "screenshot_7.png", "screenshot_1.png", "screenshot_12.jpg", "Screenshot_40.png",
+             "screenshot_-50.png", "screenshot_ 60.png", "screenshot_.png", "screenshot_x.png", "notes.txt"]);
+
+        host.Step(input: HoldingS);
+        host.Step(input: HoldingS);
+
+        Assert.Equal(["screenshot_8.png", "screenshot_9.png"], host.Shell.Captures);
     }
 }

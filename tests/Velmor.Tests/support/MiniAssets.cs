@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Velmor.Tests;
 
 /// <summary>A small assets folder written for one test: one sprite and a scene file of the test's choosing.</summary>
@@ -18,10 +20,11 @@ internal sealed class MiniAssets : IDisposable
 
     public void Write(string relative, string text) => folder.Write(relative, text);
 
-    public GameEngine Load()
+    /// <summary>Loads the scene with the game's controllers, or with the test controllers of this assembly.</summary>
+    public GameEngine Load(Assembly? controllers = null, int width = 1280, int height = 720)
     {
-        GameEngine engine = TestEngine.Create();
-        engine.LoadScene(Root, VelmorControllers.Assembly);
+        GameEngine engine = TestEngine.Create(width: width, height: height);
+        engine.LoadScene(Root, controllers ?? VelmorControllers.Assembly);
         return engine;
     }
 

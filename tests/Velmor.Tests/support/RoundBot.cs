@@ -46,6 +46,16 @@ internal sealed class RoundBot(HeadlessHost host, Key pullKey = Key.Space, Key n
     /// <summary>NEXT until the ball at the marker has the ring's colour, then PULL, noting the ring's size as it was pulled.</summary>
     public void PullWhenMatched()
     {
+        BringRingColourToMarker();
+        bool scores = Field.StartPhase >= 1;
+        if (scores) ScoringPulls.Add((RingScale, GameController.Instance.Level));
+        Pull();
+        CorrectPulls++;
+    }
+
+    /// <summary>NEXT until the ball at the marker has the ring's colour and the rail stands still.</summary>
+    public void BringRingColourToMarker()
+    {
         WaitForRest();
         for (int moves = 0; !MarkerMatchesRing; moves++)
         {
@@ -53,10 +63,6 @@ internal sealed class RoundBot(HeadlessHost host, Key pullKey = Key.Space, Key n
             Next();
             WaitForRest();
         }
-        bool scores = Field.StartPhase >= 1;
-        if (scores) ScoringPulls.Add((RingScale, GameController.Instance.Level));
-        Pull();
-        CorrectPulls++;
     }
 
     private static SpriteView Ring => Field.gameCircleColor.GetComponent<SpriteView>()!;

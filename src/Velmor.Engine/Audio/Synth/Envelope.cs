@@ -7,10 +7,10 @@ namespace Velmor.Engine.Audio.Synth;
 internal sealed record Envelope(float Attack, float Decay, float Sustain, float Hold, float Release)
 {
     // Shorter ramps than this jump from or to silence and click.
-    private const float MIN_RAMP = 0.001f;
+    private const float MinRamp = 0.001f;
 
-    private readonly float attackTime = MathF.Max(Attack, MIN_RAMP);
-    private readonly float releaseTime = MathF.Max(Release, MIN_RAMP);
+    private readonly float attackTime = MathF.Max(Attack, MinRamp);
+    private readonly float releaseTime = MathF.Max(Release, MinRamp);
     private readonly float perDecay = Decay > 0f ? 1f / Decay : float.PositiveInfinity;
 
     public bool IsPercussive => Sustain == 0f;

@@ -5,7 +5,7 @@ namespace Velmor.Engine.Audio.Synth;
 /// <summary>Reads a layer of a patch or of an instrument.</summary>
 internal static class LayerReader
 {
-    private const float LONGEST = 30f;
+    private const float Longest = 30f;
 
     private static readonly string[] PatchProperties = ["wave", "colour", "pulseWidth", "pitch", "vibrato", "envelope", "filter", "vowel", "delay", "gain"];
     private static readonly string[] InstrumentProperties = [.. PatchProperties, "transpose", "bend"];
@@ -36,7 +36,7 @@ internal static class LayerReader
             envelope,
             o.Has("filter") ? ReadFilter(o.Child("filter", "type", "cutoff", "cutoffEnd", "resonance")) : null,
             o.Has("vowel") ? ReadVowels(o) : [],
-            o.Float("delay", 0f, 0f, LONGEST),
+            o.Float("delay", 0f, 0f, Longest),
             o.Float("gain", 1f, 0f, 4f));
     }
 
@@ -60,8 +60,8 @@ internal static class LayerReader
         if (forInstrument && o.Has("hold")) throw o.Error("hold", "in a score each note's length holds the sound");
         float sustain = o.Float("sustain", 0f, 0f, 1f);
         if (sustain == 0f && (o.Has("hold") || o.Has("release"))) throw o.Error("'hold' and 'release' need a 'sustain' level above 0");
-        return new Envelope(o.Float("attack", 0f, LONGEST), o.Float("decay", 0f, LONGEST), sustain,
-            o.Float("hold", 0f, 0f, LONGEST), o.Float("release", 0f, 0f, LONGEST));
+        return new Envelope(o.Float("attack", 0f, Longest), o.Float("decay", 0f, Longest), sustain,
+            o.Float("hold", 0f, 0f, Longest), o.Float("release", 0f, 0f, Longest));
     }
 
     /// <summary>A steady frequency or note name, or a glide from "start" to "end" (over the whole sound unless "glide" says how long).</summary>
@@ -73,13 +73,13 @@ internal static class LayerReader
         return new PitchGlide(
             o.Frequency("start"),
             o.Frequency("end"),
-            o.Float("glide", soundLength, 0f, LONGEST),
+            o.Float("glide", soundLength, 0f, Longest),
             o.Choice("curve", true, ("exponential", true), ("linear", false)));
     }
 
-    private static (float From, float Time) ReadBend(SynthObject o) => (o.Float("from", -48f, 48f), o.Float("time", 0f, LONGEST));
+    private static (float From, float Time) ReadBend(SynthObject o) => (o.Float("from", -48f, 48f), o.Float("time", 0f, Longest));
 
-    private static Vibrato ReadVibrato(SynthObject o) => new(o.Float("rate", 0.1f, 30f), o.Float("depth", 0f, 12f), o.Float("fadeIn", 0f, 0f, LONGEST));
+    private static Vibrato ReadVibrato(SynthObject o) => new(o.Float("rate", 0.1f, 30f), o.Float("depth", 0f, 12f), o.Float("fadeIn", 0f, 0f, Longest));
 
     private static FilterSettings ReadFilter(SynthObject o)
     {
@@ -100,7 +100,7 @@ internal static class LayerReader
         {
             string text = name.ValueKind == JsonValueKind.String ? name.GetString()! : JsonReading.Describe(name);
             if (name.ValueKind != JsonValueKind.String || !Vowel.TryNamed(text, out Vowel vowel))
-                throw o.Error("vowel", $"expected a vowel ({string.Join(", ", Vowel.NAMES.ToCharArray())}), found {JsonReading.Describe(name)}");
+                throw o.Error("vowel", $"expected a vowel ({string.Join(", ", Vowel.Names.ToCharArray())}), found {JsonReading.Describe(name)}");
             vowels.Add(vowel);
         }
         return vowels;

@@ -5,14 +5,14 @@ internal static class LayerVoice
 {
     // Samples are made in blocks this long; pitch, filters and loudness are set once a block (a third of
     // a millisecond), which is not heard and saves most of the work.
-    private const int BLOCK = 16;
+    private const int Block = 16;
 
     // Formant bandwidths in hertz and their loudness, lowest resonance first.
     private static readonly float[] FormantWidths = [80f, 100f, 120f];
     private static readonly float[] FormantGains = [1f, 0.63f, 0.32f];
 
     // Narrow resonances pass only a few harmonics; this brings a voiced layer back near its raw loudness.
-    private const float FORMANT_MAKEUP = 4f;
+    private const float FormantMakeup = 4f;
 
     /// <summary>
     /// Adds the layer, opened for <paramref name="gate"/> seconds, to <paramref name="target"/> from
@@ -26,18 +26,18 @@ internal static class LayerVoice
         int count = (int)MathF.Ceiling(length * sampleRate);
         int at = start + (int)MathF.Round(layer.Delay * sampleRate);
         if (wrap) at %= target.Length;
-        float blockSeconds = BLOCK / (float)sampleRate;
+        float blockSeconds = Block / (float)sampleRate;
         float damping = layer.Filter is null ? 0f : 2f - 1.9f * layer.Filter.Resonance;
         float amount = gain * layer.Gain;
 
         var oscillator = new Oscillator(layer.Wave, layer.PulseWidth, seed);
         StateVariableFilter? filter = layer.Filter is null ? null : new StateVariableFilter(layer.Filter.Type);
         StateVariableFilter[] formants = layer.Vowels.Count == 0 ? [] : [new(FilterType.BandPass), new(FilterType.BandPass), new(FilterType.BandPass)];
-        Span<float> raw = stackalloc float[BLOCK];
-        Span<float> shaped = stackalloc float[BLOCK];
+        Span<float> raw = stackalloc float[Block];
+        Span<float> shaped = stackalloc float[Block];
 
         float level = envelope.Level(0f, gate);
-        for (int done = 0; done < count; done += BLOCK)
+        for (int done = 0; done < count; done += Block)
         {
             float t = done / (float)sampleRate;
             float x = t / length;
@@ -56,8 +56,8 @@ internal static class LayerVoice
 
             // Loudness glides straight from one block's start to the next's.
             float nextLevel = envelope.Level(t + blockSeconds, gate);
-            int n = Math.Min(BLOCK, count - done);
-            float g = amount * level, dg = amount * (nextLevel - level) / BLOCK;
+            int n = Math.Min(Block, count - done);
+            float g = amount * level, dg = amount * (nextLevel - level) / Block;
             for (int i = 0; i < n; i++, at++)
             {
                 if (at == target.Length)
@@ -80,7 +80,7 @@ internal static class LayerVoice
         for (int f = 0; f < formants.Length; f++)
         {
             formants[f].Tune(centres[f], FormantWidths[f] / centres[f], sampleRate);
-            formants[f].AddFiltered(sound, spare, FormantGains[f] * FORMANT_MAKEUP);
+            formants[f].AddFiltered(sound, spare, FormantGains[f] * FormantMakeup);
         }
         return spare;
     }

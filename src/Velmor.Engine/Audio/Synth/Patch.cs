@@ -3,7 +3,7 @@ namespace Velmor.Engine.Audio.Synth;
 /// <summary>A sound effect: layers sounding together, then an optional echo and room.</summary>
 internal sealed class Patch(IReadOnlyList<Layer> layers, float gain, Echo? echo, Reverb? reverb) : ISoundSource
 {
-    private const float END_FADE_SECONDS = 0.005f;
+    private const float EndFadeSeconds = 0.005f;
 
     public float Duration { get; } =
         layers.Max(l => l.Delay + l.Envelope.Length(l.Envelope.PatchGate)) + (echo?.Tail ?? 0f) + (reverb?.Time ?? 0f);
@@ -18,8 +18,8 @@ internal sealed class Patch(IReadOnlyList<Layer> layers, float gain, Echo? echo,
         }
         if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: false);
         if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: false);
-        Loudness.Normalise(samples, Loudness.EFFECT_PEAK * gain);
-        Loudness.FadeOut(samples, END_FADE_SECONDS, sampleRate);
+        Loudness.Normalise(samples, Loudness.EffectPeak * gain);
+        Loudness.FadeOut(samples, EndFadeSeconds, sampleRate);
         return samples;
     }
 }

@@ -8,8 +8,8 @@ internal sealed record Reverb(float Time, float Mix)
 {
     private static readonly float[] CombSeconds = [0.0297f, 0.0371f, 0.0411f, 0.0437f];
     private static readonly float[] AllPassSeconds = [0.005f, 0.0017f];
-    private const float ALL_PASS_GAIN = 0.7f;
-    private const float DAMPING = 0.3f;
+    private const float AllPassGain = 0.7f;
+    private const float Damping = 0.3f;
 
     /// <summary>
     /// Returns the sound in the room. A <paramref name="looped"/> buffer is played through twice and the
@@ -33,7 +33,7 @@ internal sealed record Reverb(float Time, float Mix)
             for (int c = 0; c < combs.Length; c++)
             {
                 float delayed = combs[c][combAt[c]];
-                lowPass[c] = delayed + DAMPING * (lowPass[c] - delayed);
+                lowPass[c] = delayed + Damping * (lowPass[c] - delayed);
                 combs[c][combAt[c]] = input + feedback[c] * lowPass[c];
                 if (++combAt[c] == combs[c].Length) combAt[c] = 0;
                 wet += delayed;
@@ -42,8 +42,8 @@ internal sealed record Reverb(float Time, float Mix)
             for (int a = 0; a < allPasses.Length; a++)
             {
                 float delayed = allPasses[a][allPassAt[a]];
-                allPasses[a][allPassAt[a]] = wet + ALL_PASS_GAIN * delayed;
-                wet = delayed - ALL_PASS_GAIN * allPasses[a][allPassAt[a]];
+                allPasses[a][allPassAt[a]] = wet + AllPassGain * delayed;
+                wet = delayed - AllPassGain * allPasses[a][allPassAt[a]];
                 if (++allPassAt[a] == allPasses[a].Length) allPassAt[a] = 0;
             }
             if (i >= n * (passes - 1)) result[at] = input + Mix * wet;

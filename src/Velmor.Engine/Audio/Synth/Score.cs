@@ -4,12 +4,12 @@ namespace Velmor.Engine.Audio.Synth;
 /// A music loop: tracks of notes on instruments, lasting exactly its number of bars. Everything that
 /// rings past the end (note tails, echoes, the room) comes in again at the start, so the loop repeats without a seam.
 /// </summary>
-internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, IReadOnlyList<ScoreTrack> tracks, Echo? echo, Reverb? reverb)
-    : ISoundSource
+internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, bool atEffectLevel, IReadOnlyList<ScoreTrack> tracks,
+    Echo? echo, Reverb? reverb) : ISoundSource
 {
     // Voices are dealt in turn to this many groups that render side by side, each into its own buffer; the
     // buffers are added in order. A fixed count keeps the samples the same on any number of cores.
-    private const int GROUPS = 8;
+    private const int Groups = 8;
 
     private readonly record struct Voice(Layer Layer, PitchGlide? Pitch, float Gate, float Gain, int Seed, int Start);
 
@@ -21,11 +21,11 @@ internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, 
     {
         int length = (int)MathF.Round(Duration * sampleRate);
         List<Voice> voices = Voices(sampleRate);
-        var groups = new float[GROUPS][];
-        Parallel.For(0, GROUPS, g =>
+        var groups = new float[Groups][];
+        Parallel.For(0, Groups, g =>
         {
             var part = new float[length];
-            for (int v = g; v < voices.Count; v += GROUPS)
+            for (int v = g; v < voices.Count; v += Groups)
             {
                 Voice voice = voices[v];
                 LayerVoice.Add(voice.Layer, voice.Pitch, voice.Gate, voice.Gain, voice.Seed, sampleRate, part, voice.Start, wrap: true);
@@ -33,12 +33,14 @@ internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, 
             groups[g] = part;
         });
         float[] samples = groups[0];
-        for (int g = 1; g < GROUPS; g++)
+        for (int g = 1; g < Groups; g++)
             for (int i = 0; i < length; i++) samples[i] += groups[g][i];
 
         if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: true);
         if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: true);
-        Loudness.Normalise(samples, Loudness.MUSIC_PEAK * gain);
+        // A loop that is an effect (the timer's ticking) peaks like one; music sits at its average level underneath.
+        if (atEffectLevel) Loudness.Normalise(samples, Loudness.EffectPeak * gain);
+        else Loudness.NormaliseAverage(samples, Loudness.MusicRms * gain, Loudness.MusicPeak * gain);
         return samples;
     }
 

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Velmor.Engine.Audio.Synth;
 
 /// <summary>
-/// Reads a music loop: <c>{ "kind": "score", "tempo", "beatsPerBar", "bars", "gain", "instruments": { name: { "layers": [...] } },
+/// Reads a music loop: <c>{ "kind": "score", "tempo", "beatsPerBar", "bars", "gain", "level", "instruments": { name: { "layers": [...] } },
 /// "tracks": [ { "instrument", "notes", "repeat", "gain" } ], "echo", "reverb" }</c>. Every track must fill the loop exactly,
 /// so a missing beat is found when the file loads rather than heard as a drifting part.
 /// </summary>
@@ -12,7 +12,7 @@ internal static class ScoreReader
 {
     public static Score Read(JsonElement root, string file)
     {
-        var o = new SynthObject(root, file, "", "kind", "tempo", "beatsPerBar", "bars", "gain", "instruments", "tracks", "echo", "reverb");
+        var o = new SynthObject(root, file, "", "kind", "tempo", "beatsPerBar", "bars", "gain", "level", "instruments", "tracks", "echo", "reverb");
         float tempo = o.Float("tempo", 30f, 300f);
         int beatsPerBar = o.Int("beatsPerBar", 4, 1, 16);
         int bars = o.Int("bars", 1, 256);
@@ -26,6 +26,7 @@ internal static class ScoreReader
             beatsPerBar,
             bars,
             o.Float("gain", 1f, 0f, 1f),
+            o.Choice("level", false, ("music", false), ("effect", true)),
             [.. tracks.Select((track, i) => ReadTrack(track, file, $"track {i + 1}", instruments, bars * beatsPerBar))],
             EffectReader.ReadEcho(o),
             reverb);

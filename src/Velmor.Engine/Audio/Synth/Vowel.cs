@@ -3,7 +3,7 @@ namespace Velmor.Engine.Audio.Synth;
 /// <summary>The three lowest resonances of the mouth for one vowel, roughly those of an adult voice.</summary>
 internal readonly record struct Vowel(float F1, float F2, float F3)
 {
-    public const string NAMES = "aeiou";
+    public const string Names = "aeiou";
 
     private static readonly Vowel[] Table =
     [
@@ -16,7 +16,7 @@ internal readonly record struct Vowel(float F1, float F2, float F3)
 
     public static bool TryNamed(string name, out Vowel vowel)
     {
-        int i = name.Length == 1 ? NAMES.IndexOf(name[0]) : -1;
+        int i = name.Length == 1 ? Names.IndexOf(name[0]) : -1;
         vowel = i >= 0 ? Table[i] : default;
         return i >= 0;
     }

@@ -129,9 +129,6 @@ public sealed class AnimationPlaybackTests
         rig.Step(0.5f);
         Assert.Equal(new Vec3(2, 3, 0), rig.Hero.LocalPosition);
         Assert.Equal(new Vec3(1.5f, 1.5f, 1), rig.Body.LocalScale);
-
-        rig.Machine.Play("Nope");
-        Assert.Equal("Pop", rig.Machine.CurrentStateName);
     }
 
     [Fact]

@@ -29,21 +29,41 @@ public sealed class AnimationTransitionTests
     }
 
     [Fact]
-    public void A_reset_trigger_does_not_fire_and_names_outside_the_asset_or_of_another_kind_are_ignored()
+    public void A_reset_trigger_does_not_fire()
     {
         var rig = new AnimationRig(TRIGGERS);
         AnimationStateMachine m = rig.Machine;
 
         m.SetTrigger("Go");
         m.ResetTrigger("Go");
-        m.SetTrigger("Flag");
-        m.SetBool("Go", true);
-        m.SetTrigger("Nope");
-        m.SetFloat("Nope", 3f);
         rig.Step(0.1f);
 
-        Assert.Equal("Idle", m.CurrentStateName);
-        Assert.Equal((false, false, false, 0f), (m.IsTriggerSet("Go"), m.GetBool("Go"), m.IsTriggerSet("Nope"), m.GetFloat("Nope")));
+        Assert.Equal(("Idle", false), (m.CurrentStateName, m.IsTriggerSet("Go")));
+    }
+
+    public static TheoryData<Action<AnimationStateMachine>, string> UndeclaredNames => new()
+    {
+        { m => m.SetTrigger("Nope"), "there is no trigger 'Nope'" },
+        { m => m.ResetTrigger("Nope"), "there is no trigger 'Nope'" },
+        { m => m.IsTriggerSet("Nope"), "there is no trigger 'Nope'" },
+        { m => m.SetBool("Go", true), "'Go' is a trigger, not a bool" },
+        { m => m.GetBool("Nope"), "there is no bool 'Nope'" },
+        { m => m.SetTrigger("Flag"), "'Flag' is a bool, not a trigger" },
+        { m => m.SetFloat("Nope", 3f), "there is no float 'Nope'" },
+        { m => m.GetFloat("Flag"), "'Flag' is a bool, not a float" },
+        { m => m.Play("Nope"), "there is no state 'Nope'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UndeclaredNames))]
+    public void A_name_the_asset_does_not_declare_with_that_kind_throws_naming_the_asset_and_the_name(Action<AnimationStateMachine> use, string problem)
+    {
+        var rig = new AnimationRig(TRIGGERS);
+
+        var error = Assert.Throws<AssetException>(() => use(rig.Machine));
+
+        Assert.Equal($"assets/animations/test.json: {problem} (used on 'Hero')", error.Message);
+        Assert.Equal("Idle", rig.Machine.CurrentStateName);
     }
 
     private const string CONDITIONS = """

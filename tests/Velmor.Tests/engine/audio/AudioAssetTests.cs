@@ -29,7 +29,7 @@ public sealed class AudioAssetTests
 
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void Every_sound_lasts_as_long_as_its_place_in_the_game_allows_and_is_loud_but_never_clipped(string name)
+    public void Every_sound_lasts_as_long_as_its_place_in_the_game_allows_and_sits_at_its_level_in_the_mix(string name)
     {
         Assert.True(Lengths.TryGetValue(name, out (float Min, float Max) allowed), $"{name} is not a sound the game plays");
         ISoundSource sound = SoundSourceLoader.Load($"audio/{name}.json", Path.Combine(RepositoryAudio.Folder(), name + ".json"));
@@ -37,7 +37,17 @@ public sealed class AudioAssetTests
         float[] samples = sound.Render(RATE);
 
         Assert.InRange(sound.Duration, allowed.Min - 1e-4f, allowed.Max + 1e-4f);
-        Assert.InRange(Peak(samples), 0.6f, 1f);
+        if (name.StartsWith("music_", StringComparison.Ordinal))
+        {
+            // The music lies under the effects: −18 dBFS on average, never above −9 dBFS.
+            Assert.InRange(Rms(samples), 0.1, 0.127);
+            Assert.InRange(Peak(samples), 0.2f, 0.356f);
+        }
+        else
+        {
+            // Effects peak at −6 dBFS or a little under, so one of them over the music stays clear of the limiter.
+            Assert.InRange(Peak(samples), 0.25f, 0.502f);
+        }
         if (sound is Score)
         {
             Assert.Equal((int)MathF.Round(sound.Duration * RATE), samples.Length);

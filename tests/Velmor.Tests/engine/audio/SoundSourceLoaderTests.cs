@@ -51,6 +51,7 @@ public sealed class SoundSourceLoaderTests
             "instrument 'pad': layer 1: 'envelope': 'hold': in a score each note's length holds the sound" },
         { Score(PAD, """{ "instrument": "pad", "notes": "C4 1" }""", "\"tempo\": 120, \"bars\": 1, \"reverb\": { \"time\": 3 }"), "'reverb': the room must die away within one loop" },
         { Score(PAD, """{ "instrument": "pad", "notes": "C4 1" }""", "\"tempo\": 120, \"bars\": 0"), "'bars': must be at least 1, found 0" },
+        { Score(PAD, """{ "instrument": "pad", "notes": "C4 1" }""", "\"tempo\": 120, \"bars\": 1, \"level\": \"loud\""), "'level': expected one of music, effect, found \"loud\"" },
     };
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed class SynthesiserTests
         double first = Rms(samples.AsSpan(0, RATE / 20)), echo1 = Rms(samples.AsSpan(RATE / 10, RATE / 20)), echo2 = Rms(samples.AsSpan(RATE / 5, RATE / 20));
         Assert.Equal(0.5, echo1 / first, 2);
         Assert.Equal(0.25, echo2 / first, 2);
-        Assert.Equal(0.891f, Peak(samples), 3);
+        Assert.Equal(0.501f, Peak(samples), 3);
         Assert.Equal(0f, samples[^1]);
     }
 
@@ -112,15 +112,15 @@ public sealed class SynthesiserTests
         Assert.InRange(Rms(samples.AsSpan(0, window)) / Rms(samples), leastStartToAverage, 100);
         float[] joined = [.. samples[^window..], .. samples[..window]];
         Assert.True(LargestStep(joined) <= LargestStep(samples), "the loop point jumps");
-        Assert.True(Peak(samples) <= 0.71f);
+        Assert.True(Peak(samples) <= 0.356f);
     }
 
     [Fact]
     public void A_track_reads_chords_rests_ties_and_dotted_lengths()
     {
-        // At 60 bpm a beat is a second: A4, a rest, a chord tied over a dotted eighth and an eighth, a rest, B flat 3.
+        // Levelled as an effect, so the loudness stays linear. At 60 bpm a beat is a second: A4, a rest, a chord tied over a dotted eighth and an eighth, a rest, B flat 3.
         ISoundSource sound = Load("""
-            { "kind": "score", "tempo": 60, "bars": 1,
+            { "kind": "score", "level": "effect", "tempo": 60, "bars": 1,
               "instruments": { "tone": { "layers": [ { "wave": "sine", "envelope": { "attack": 0.005, "decay": 0.01, "sustain": 1, "release": 0.005 } } ] } },
               "tracks": [ { "instrument": "tone", "notes": "A4 4, r 8, A3+A5 8.+8, r 16, Bb3 4" } ] }
             """);

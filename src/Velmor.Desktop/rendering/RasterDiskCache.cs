@@ -1,0 +1,135 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using SkiaSharp;
+
+namespace Velmor.Desktop.Rendering;
+
+/// <summary>
+/// Rasterised sprites kept between launches in the user's cache folder, by the SVG's content and the size:
+/// a changed picture or window gets new files, and the old ones are simply never read again.
+/// A file that is missing, cut short or unreadable is a miss; the cache never stops the game.
+/// </summary>
+public sealed class RasterDiskCache(string folder)
+{
+    // "VRA1", width, height, then straight-alpha RGBA rows.
+    private const uint MAGIC = 0x31415256;
+    private const int HEADER = 12;
+
+    public string Folder { get; } = folder;
+
+    /// <summary>$XDG_CACHE_HOME/Velmor/sprites, else ~/.cache/Velmor/sprites.</summary>
+    public static RasterDiskCache ForUser()
+    {
+        string? cacheHome = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(cacheHome) || !Path.IsPathRooted(cacheHome))
+            cacheHome = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        return new RasterDiskCache(Path.Combine(cacheHome, "Velmor", "sprites"));
+    }
+
+    /// <summary>The SVG's content hash: the part of a cache file's name that changes when the art does.</summary>
+    public static string ContentKey(string svgPath) => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(svgPath)), 0, 12);
+
+    public unsafe SKBitmap? TryRead(string contentKey, int width, int height)
+    {
+        SKBitmap? bitmap = null;
+        try
+        {
+            using var file = new FileStream(FileFor(contentKey, width, height), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> header = stackalloc byte[HEADER];
+            if (file.Length != HEADER + (long)width * height * 4 || file.Read(header) != HEADER || BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC
+                || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
+            {
+                return null;
+            }
+            // Straight into the bitmap's pixels: a managed copy of a large sprite would linger on the large-object heap.
+            bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+            var pixels = new Span<byte>((void*)bitmap.GetPixels(), width * height * 4);
+            file.ReadExactly(pixels);
+            SKBitmap read = bitmap;
+            bitmap = null;
+            return read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            bitmap?.Dispose();
+        }
+    }
+
+    public bool Has(string contentKey, int width, int height) =>
+        new FileInfo(FileFor(contentKey, width, height)) is { Exists: true } file && file.Length == HEADER + (long)width * height * 4;
+
+    /// <summary>The picture's own size as noted by <see cref="WriteNaturalSize"/>: with it, a launch finds its rasters without parsing the SVG.</summary>
+    public SKSize? TryReadNaturalSize(string contentKey)
+    {
+        try
+        {
+            byte[] bytes = File.ReadAllBytes(NaturalSizeFile(contentKey));
+            if (bytes.Length != 8) return null;
+            var size = new SKSize(BinaryPrimitives.ReadSingleLittleEndian(bytes), BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(4)));
+            return size.Width > 0f && size.Height > 0f ? size : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public void WriteNaturalSize(string contentKey, SKSize size)
+    {
+        var bytes = new byte[8];
+        BinaryPrimitives.WriteSingleLittleEndian(bytes, size.Width);
+        BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(4), size.Height);
+        Write(NaturalSizeFile(contentKey), bytes, []);
+    }
+
+    /// <summary>Written to a temporary name and moved into place, so a reader never sees half a file.</summary>
+    public unsafe void Write(string contentKey, SKBitmap bitmap)
+    {
+        var header = new byte[HEADER];
+        BinaryPrimitives.WriteUInt32LittleEndian(header, MAGIC);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), bitmap.Width);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), bitmap.Height);
+        var pixels = new ReadOnlySpan<byte>((void*)bitmap.GetPixels(), bitmap.Width * bitmap.Height * 4);
+        Write(FileFor(contentKey, bitmap.Width, bitmap.Height), header, pixels);
+    }
+
+    private void Write(string file, ReadOnlySpan<byte> head, ReadOnlySpan<byte> body)
+    {
+        string temporary = $"{file}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                stream.Write(head);
+                stream.Write(body);
+            }
+            File.Move(temporary, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or full disk only costs the next launch its head start.
+            TryDelete(temporary);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next write of the same file to replace.
+        }
+    }
+
+    private string NaturalSizeFile(string contentKey) => Path.Combine(Folder, $"{contentKey}.size");
+
+    private string FileFor(string contentKey, int width, int height) => Path.Combine(Folder, $"{contentKey}-{width}x{height}.rgba");
+}

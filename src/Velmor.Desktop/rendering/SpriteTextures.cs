@@ -1,0 +1,249 @@
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Velmor.Desktop.Rendering;
+
+/// <summary>A sprite's texture at one size; opaque ones are drawn without blending.</summary>
+public readonly record struct SpriteTexture(Texture2D Texture, bool Opaque);
+
+/// <summary>
+/// The sprites' textures. Every sprite the game can show is rasterised ahead at its natural size for the
+/// window, on worker threads off the frame loop (or read from the disk cache); a frame that needs one not yet
+/// done does it itself or waits for the worker already on it, never for the queue. A sprite drawn smaller
+/// is drawn from a texture at a half or a quarter of that size (mipmaps cost the software renderer dearly),
+/// and one drawn clearly larger is rasterised again larger and keeps that size: textures only grow, so a
+/// sprite that grows or shrinks every frame costs no rasterisation per frame. Call on the main thread.
+/// </summary>
+public sealed class SpriteTextures : IDisposable
+{
+    // A draw up to this much larger than a texture is drawn from it; the step of the size buckets.
+    private const float GROWTH_ALLOWED = 1.12f;
+    // The natural size, its half and its quarter.
+    private const int LEVELS = 3;
+    // Our SVGs are drawn for a 1080-pixel-high window: world art at 100 SVG pixels per scene unit with
+    // about 10 units in view, widgets at their reference size.
+    private const float NATURAL_WINDOW_HEIGHT = 1080f;
+    // Finished rasters become textures a few megabytes a frame, so that no frame takes them all.
+    private const long UPLOAD_BYTES_PER_FRAME = 8L << 20;
+    // Rasters this large (the skies of later levels, the advert's backdrop) wait in the cache folder
+    // until first drawn instead of in memory; reading one back takes a few milliseconds.
+    private const long PARKED_FROM_BYTES = 3L << 20;
+    // Few workers: each holds its own drawing memory, which the C allocator keeps once the work is done.
+    private const int MAX_WORKERS = 4;
+
+    /// <summary>A raster made off the loop: in memory, or parked in the cache folder at this size.</summary>
+    private sealed record Prepared(SKBitmap? Bitmap, int Width, int Height);
+
+    private sealed class Entry(string svgPath)
+    {
+        public string SvgPath { get; } = svgPath;
+        /// <summary>The natural-size raster being made off the loop, until it is a texture.</summary>
+        public Lazy<Prepared>? Prepared;
+        public readonly SpriteTexture?[] Levels = new SpriteTexture?[LEVELS];
+    }
+
+    private readonly SvgRasterizer svgs = new();
+    private readonly RasterDiskCache? disk;
+    private readonly Dictionary<string, Entry> entries = [];
+    private readonly List<Entry> awaitingUpload = [];
+    private readonly Action flushBatch;
+    private Task preparing = Task.CompletedTask;
+
+    /// <param name="disk">Where rasterised sprites are kept between launches; null keeps nothing.</param>
+    /// <param name="flushBatch">Draws raylib's pending quads, before a texture they may use is released.</param>
+    public SpriteTextures(RasterDiskCache? disk, Action flushBatch)
+    {
+        this.disk = disk;
+        this.flushBatch = flushBatch;
+    }
+
+    /// <summary>How many textures were made from a bitmap: a steady picture adds none.</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>Starts rasterising the sprites' SVGs for a window of this height, each once, on worker threads.</summary>
+    public void Prepare(IEnumerable<string> svgPaths, int windowHeight)
+    {
+        float scale = windowHeight / NATURAL_WINDOW_HEIGHT;
+        var queue = new List<Lazy<Prepared>>();
+        foreach (string path in svgPaths.Distinct())
+        {
+            if (entries.ContainsKey(path)) continue;
+            var prepared = new Lazy<Prepared>(() =>
+            {
+                SKSize natural = NaturalSize(path);
+                int w = SpriteSizeBuckets.Bucket(natural.Width * scale), h = SpriteSizeBuckets.Bucket(natural.Height * scale);
+                bool park = disk is not null && (long)w * h * 4 >= PARKED_FROM_BYTES;
+                if (park && disk!.Has(RasterDiskCache.ContentKey(path), w, h)) return new Prepared(null, w, h);
+                SKBitmap bitmap = Rasterize(path, w, h);
+                if (!park) return new Prepared(bitmap, w, h);
+                bitmap.Dispose();
+                return new Prepared(null, w, h);
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
+            var entry = new Entry(path) { Prepared = prepared };
+            entries[path] = entry;
+            awaitingUpload.Add(entry);
+            queue.Add(prepared);
+        }
+        // One core at least is left to the frame loop and the software renderer.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, MAX_WORKERS) };
+        Task before = preparing;
+        preparing = Task.Run(async () =>
+        {
+            await before.ConfigureAwait(false);
+            Parallel.ForEach(queue, options, static prepared =>
+            {
+                // A broken SVG is reported on the main thread, when the sprite is first drawn.
+                try
+                {
+                    _ = prepared.Value;
+                }
+                catch (AssetException)
+                {
+                }
+            });
+        });
+    }
+
+    /// <summary>Turns finished rasters into textures, a few megabytes' worth per frame.</summary>
+    public void UploadReady()
+    {
+        long budget = UPLOAD_BYTES_PER_FRAME;
+        for (int i = awaitingUpload.Count - 1; i >= 0 && budget > 0; i--)
+        {
+            Entry entry = awaitingUpload[i];
+            // A parked raster is read back when it is first drawn.
+            if (entry.Prepared is not { IsValueCreated: true } prepared || prepared.Value.Bitmap is not { } bitmap) continue;
+            budget -= TextureUpload.BytesOf(bitmap);
+            UploadPrepared(entry);
+        }
+    }
+
+    /// <summary>The sprite's texture for a draw of this many pixels.</summary>
+    public SpriteTexture For(string svgPath, float width, float height)
+    {
+        if (!entries.TryGetValue(svgPath, out Entry? entry)) entries[svgPath] = entry = new Entry(svgPath);
+        if (entry.Prepared is not null) UploadPrepared(entry);
+        if (entry.Levels[0] is not { } full || !Fits(full.Texture.Width, full.Texture.Height, width, height))
+            full = Grow(entry, svgPath, width, height);
+        for (int level = LEVELS - 1; level > 0; level--)
+        {
+            int w = Math.Max(1, full.Texture.Width >> level), h = Math.Max(1, full.Texture.Height >> level);
+            if (!Fits(w, h, width, height)) continue;
+            if (entry.Levels[level] is { } made) return made;
+            using SKBitmap bitmap = Rasterize(svgPath, w, h);
+            return (entry.Levels[level] = Make(bitmap)).Value;
+        }
+        return full;
+    }
+
+    private static bool Fits(int textureWidth, int textureHeight, float width, float height) =>
+        width <= textureWidth * GROWTH_ALLOWED && height <= textureHeight * GROWTH_ALLOWED;
+
+    private void UploadPrepared(Entry entry)
+    {
+        Lazy<Prepared> lazy = entry.Prepared!;
+        entry.Prepared = null;
+        awaitingUpload.Remove(entry);
+        // Runs the raster here if no worker has started it, waits for the worker if one has, and throws
+        // here, on the main thread and naming the file, if the SVG is broken.
+        Prepared prepared = lazy.Value;
+        using SKBitmap bitmap = prepared.Bitmap ?? Rasterize(entry.SvgPath, prepared.Width, prepared.Height);
+        if (entry.Levels[0] is null) entry.Levels[0] = Make(bitmap);
+    }
+
+    /// <summary>A larger natural-size texture; the smaller levels are made again from it when needed.</summary>
+    private SpriteTexture Grow(Entry entry, string svgPath, float width, float height)
+    {
+        int w = SpriteSizeBuckets.Bucket(width), h = SpriteSizeBuckets.Bucket(height);
+        if (entry.Levels[0] is { } old)
+        {
+            w = Math.Max(w, old.Texture.Width);
+            h = Math.Max(h, old.Texture.Height);
+        }
+        // raylib may still hold quads that use the old textures.
+        flushBatch();
+        for (int level = 0; level < LEVELS; level++)
+        {
+            if (entry.Levels[level] is { } t) TextureUpload.Unload(t.Texture);
+            entry.Levels[level] = null;
+        }
+        using SKBitmap bitmap = Rasterize(svgPath, w, h);
+        return (entry.Levels[0] = Make(bitmap)).Value;
+    }
+
+    private SpriteTexture Make(SKBitmap bitmap)
+    {
+        Uploads++;
+        return new SpriteTexture(TextureUpload.FromBitmap(bitmap), IsOpaque(bitmap));
+    }
+
+    /// <summary>From the disk cache when it has seen the picture: parsing an SVG is most of a raster's cost.</summary>
+    private SKSize NaturalSize(string svgPath)
+    {
+        if (disk is null) return svgs.NaturalSize(svgPath);
+        string key = RasterDiskCache.ContentKey(svgPath);
+        if (disk.TryReadNaturalSize(key) is { } known) return known;
+        SKSize natural = svgs.NaturalSize(svgPath);
+        disk.WriteNaturalSize(key, natural);
+        return natural;
+    }
+
+    /// <summary>From the disk cache when it has this picture at this size; else drawn, and kept there.</summary>
+    private SKBitmap Rasterize(string svgPath, int width, int height)
+    {
+        if (disk is null) return svgs.Rasterize(svgPath, width, height);
+        string key = RasterDiskCache.ContentKey(svgPath);
+        SKBitmap? cached = disk.TryRead(key, width, height);
+        if (cached is not null) return cached;
+        SKBitmap drawn = svgs.Rasterize(svgPath, width, height);
+        disk.Write(key, drawn);
+        return drawn;
+    }
+
+    private static unsafe bool IsOpaque(SKBitmap bitmap)
+    {
+        var pixels = new ReadOnlySpan<byte>((void*)bitmap.GetPixels(), bitmap.Width * bitmap.Height * 4);
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Lets every texture go, for a window that got smaller: textures only grow, so those of a larger window
+    /// would stay for good. The next draw of a sprite makes it again at its new size.
+    /// </summary>
+    public void ReleaseTextures()
+    {
+        flushBatch();
+        foreach (Entry entry in entries.Values)
+        {
+            for (int level = 0; level < LEVELS; level++)
+            {
+                if (entry.Levels[level] is { } t) TextureUpload.Unload(t.Texture);
+                entry.Levels[level] = null;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        // Workers still drawing would draw from pictures about to be released.
+        try
+        {
+            preparing.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Nothing a broken SVG did matters at shutdown.
+        }
+        foreach (Entry entry in entries.Values)
+        {
+            if (entry.Prepared is { IsValueCreated: true } prepared) prepared.Value.Bitmap?.Dispose();
+            foreach (SpriteTexture? t in entry.Levels)
+                if (t is { } texture) TextureUpload.Unload(texture.Texture);
+        }
+        entries.Clear();
+        awaitingUpload.Clear();
+        svgs.Dispose();
+    }
+}

@@ -1,0 +1,108 @@
+namespace Velmor.Engine.Services.Local;
+
+/// <summary>
+/// Game services kept on this computer: a local player profile, an interactive sign-in that asks the player
+/// once in a small in-game dialog (later sign-ins succeed at once; cancelling is a failure), achievement and
+/// score reports in the services' own file, and the achievements and leaderboard screens as overlays.
+/// Every completion handler runs on the frame loop, once per request; a request made while the dialog is open
+/// joins the pending one.
+/// </summary>
+public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
+{
+    private readonly LocalServicesStore store;
+    private readonly List<Action<bool>> waitingForSignIn = [];
+    private readonly Func<DateTime> clock;
+    private GameEngine? engine;
+    private SignInOverlay? dialog;
+    private bool isActive;
+
+    /// <param name="clock">The current UTC time, for the dates of unlocks and scores.</param>
+    public LocalGameServices(LocalServicesStore store, LocalServicesCatalog catalog, string playerName, Func<DateTime>? clock = null)
+    {
+        this.store = store;
+        Catalog = catalog;
+        PlayerName = playerName;
+        this.clock = clock ?? (() => DateTime.UtcNow);
+        store.Load();
+        Social = new LocalSocialPlatform(this);
+    }
+
+    public LocalServicesCatalog Catalog { get; }
+    public LocalServicesStore Store => store;
+    /// <summary>The name the profile takes at the first sign-in.</summary>
+    public string PlayerName { get; }
+    /// <summary>The game-centre twin's view of the same player and file.</summary>
+    public LocalSocialPlatform Social { get; }
+    public bool IsSignedIn { get; private set; }
+
+    private GameEngine Engine => engine ?? throw new InvalidOperationException("the local game services are not bound to an engine");
+
+    public void Bind(GameEngine boundEngine) => engine = boundEngine;
+
+    public void Activate() => isActive = true;
+
+    public void SignIn(Action<bool> completed)
+    {
+        if (IsSignedIn || store.HasAgreed)
+        {
+            IsSignedIn = true;
+            Engine.Schedule.After(0f, () => completed(true));
+            return;
+        }
+        if (!waitingForSignIn.Contains(completed)) waitingForSignIn.Add(completed);
+        if (dialog is not null) return;
+        dialog = new SignInOverlay(Engine.Assets, store.PlayerName.Length > 0 ? store.PlayerName : PlayerName, FinishSignIn);
+        Engine.Overlays.Push(dialog);
+    }
+
+    public void ReportProgress(string achievementId, double percent, Action<bool> completed)
+    {
+        LocalAchievement? achievement = Catalog.FindAchievement(achievementId);
+        bool taken = IsSignedIn && achievement is not null;
+        if (taken) store.ReportProgress(achievement!.Key, percent, clock());
+        Engine.Schedule.After(0f, () => completed(taken));
+    }
+
+    public void ReportScore(long score, string leaderboardId, Action<bool> completed)
+    {
+        bool taken = IsSignedIn && Catalog.IsLeaderboard(leaderboardId);
+        if (taken) store.ReportScore(score, clock());
+        Engine.Schedule.After(0f, () => completed(taken));
+    }
+
+    /// <summary>Opens only once the client is the platform's social interface, as a real one would.</summary>
+    public void ShowAchievements()
+    {
+        if (isActive) OpenAchievements();
+    }
+
+    public void ShowLeaderboard()
+    {
+        if (isActive) OpenLeaderboard();
+    }
+
+    internal void OpenAchievements()
+    {
+        if (Engine.Overlays.Open.Any(o => o is AchievementsOverlay)) return;
+        Engine.Overlays.Push(new AchievementsOverlay(Engine.Assets, Catalog, store, IsSignedIn));
+    }
+
+    internal void OpenLeaderboard()
+    {
+        if (Engine.Overlays.Open.Any(o => o is LeaderboardOverlay)) return;
+        Engine.Overlays.Push(new LeaderboardOverlay(Engine.Assets, store, IsSignedIn));
+    }
+
+    private void FinishSignIn(bool agreed)
+    {
+        dialog = null;
+        if (agreed)
+        {
+            store.Agree(PlayerName);
+            IsSignedIn = true;
+        }
+        Action<bool>[] handlers = [.. waitingForSignIn];
+        waitingForSignIn.Clear();
+        foreach (Action<bool> handler in handlers) handler(agreed);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Text;
+
+namespace Velmor.Engine.Services.Local;
+
+/// <summary>
+/// The local services' own file in the user's data folder: the player profile, whether the player agreed to
+/// sign in, achievement progress and the best scores with their dates. Saving writes a temporary file, flushes it
+/// and renames it over the old one, so the file on disk is always whole. A file that cannot be read is moved
+/// aside and the services start afresh; either way the player is told once on the diagnostics writer.
+/// </summary>
+public sealed class LocalServicesStore(string path, TextWriter diagnostics)
+{
+    /// <summary>How many best scores the leaderboard keeps.</summary>
+    public const int KeptScores = 10;
+
+    private const string Header = "# Velmor local game services: player, achievements and best scores.";
+
+    private readonly Dictionary<string, AchievementState> achievements = [];
+    private readonly List<ScoreEntry> scores = [];
+    private bool saveFailureReported;
+
+    public sealed record AchievementState(double Percent, DateTime? UnlockedUtc);
+    public sealed record ScoreEntry(long Score, DateTime ReportedUtc);
+
+    public string FilePath => path;
+    public string PlayerName { get; private set; } = "";
+    public bool HasAgreed { get; private set; }
+    public IReadOnlyDictionary<string, AchievementState> Achievements => achievements;
+    /// <summary>Best first; an equal score keeps its first date.</summary>
+    public IReadOnlyList<ScoreEntry> Scores => scores;
+
+    public void Load()
+    {
+        if (!File.Exists(path)) return;
+        string? problem;
+        try
+        {
+            if (Parse(File.ReadAllLines(path, Encoding.UTF8), out problem)) return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        Clear();
+        diagnostics.WriteLine($"Velmor: the game-services file {path} could not be read ({problem}); " +
+                              $"starting afresh, the old file is kept as {MoveAside()}.");
+    }
+
+    /// <summary>The player agreed to sign in under this name; remembered so later sign-ins need no question.</summary>
+    public void Agree(string playerName)
+    {
+        PlayerName = Clean(playerName);
+        HasAgreed = true;
+        Save();
+    }
+
+    /// <summary>Raises an achievement's progress; false (and no write) when nothing changed.</summary>
+    public bool ReportProgress(string key, double percent, DateTime nowUtc)
+    {
+        percent = Math.Clamp(percent, 0.0, 100.0);
+        AchievementState old = achievements.GetValueOrDefault(key) ?? new AchievementState(0.0, null);
+        if (percent <= old.Percent) return false;
+        achievements[key] = new AchievementState(percent, percent >= 100.0 ? nowUtc : null);
+        Save();
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the score among the best ones; false (and no write) when it is already there or too low. A score of
+    /// nothing earns no place on the board.
+    /// </summary>
+    public bool ReportScore(long score, DateTime nowUtc)
+    {
+        if (score <= 0 || scores.Any(s => s.Score == score)) return false;
+        if (scores.Count >= KeptScores && score <= scores[^1].Score) return false;
+        scores.Add(new ScoreEntry(score, nowUtc));
+        Sort();
+        if (scores.Count > KeptScores) scores.RemoveRange(KeptScores, scores.Count - KeptScores);
+        Save();
+        return true;
+    }
+
+    private void Save()
+    {
+        var text = new StringBuilder();
+        text.Append(Header).Append('\n');
+        if (PlayerName.Length > 0) text.Append("player=").Append(PlayerName).Append('\n');
+        text.Append("agreed=").Append(HasAgreed ? '1' : '0').Append('\n');
+        foreach ((string key, AchievementState state) in achievements.OrderBy(a => a.Key, StringComparer.Ordinal))
+        {
+            text.Append("achievement ").Append(key).Append('=').Append(state.Percent.ToString("R", CultureInfo.InvariantCulture))
+                .Append(' ').Append(state.UnlockedUtc is { } at ? Stamp(at) : "-").Append('\n');
+        }
+
+        foreach (ScoreEntry entry in scores)
+            text.Append("score=").Append(entry.Score.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Stamp(entry.ReportedUtc)).Append('\n');
+
+        string temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What is in memory stays right; the next change tries again.
+            if (!saveFailureReported) diagnostics.WriteLine($"Velmor: could not save the game-services file {path}: {e.Message}");
+            saveFailureReported = true;
+        }
+    }
+
+    private bool Parse(string[] lines, out string? problem)
+    {
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            if (!ParseLine(line))
+            {
+                problem = $"line {i + 1} is not understood";
+                return false;
+            }
+        }
+        Sort();
+        problem = null;
+        return true;
+    }
+
+    private bool ParseLine(string line)
+    {
+        int equals = line.IndexOf('=');
+        if (equals <= 0) return false;
+        string name = line[..equals].Trim(), value = line[(equals + 1)..].Trim();
+        if (name == "player")
+        {
+            PlayerName = value;
+            return true;
+        }
+        if (name == "agreed")
+        {
+            HasAgreed = value == "1";
+            return value is "0" or "1";
+        }
+        string[] parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length != 2) return false;
+        if (name.StartsWith("achievement ", StringComparison.Ordinal))
+        {
+            string key = name["achievement ".Length..].Trim();
+            if (key.Length == 0 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double percent)) return false;
+            DateTime? unlocked = null;
+            if (parts[1] != "-")
+            {
+                if (!TryParseStamp(parts[1], out DateTime at)) return false;
+                unlocked = at;
+            }
+            achievements[key] = new AchievementState(percent, unlocked);
+            return true;
+        }
+        if (name == "score")
+        {
+            if (!long.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long score)) return false;
+            if (!TryParseStamp(parts[1], out DateTime at)) return false;
+            scores.Add(new ScoreEntry(score, at));
+            return true;
+        }
+        return false;
+    }
+
+    private void Sort() => scores.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.ReportedUtc.CompareTo(b.ReportedUtc));
+
+    private void Clear()
+    {
+        PlayerName = "";
+        HasAgreed = false;
+        achievements.Clear();
+        scores.Clear();
+    }
+
+    private static string Stamp(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+
+    private static bool TryParseStamp(string text, out DateTime utc) =>
+        DateTime.TryParseExact(text, "yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out utc);
+
+    // A name is one line of the file.
+    private static string Clean(string name) => new(name.Where(c => !char.IsControl(c)).ToArray());
+
+    private string MoveAside()
+    {
+        string aside = path + ".corrupt";
+        if (File.Exists(aside)) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        try
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"(not moved: {e.Message})";
+        }
+    }
+}

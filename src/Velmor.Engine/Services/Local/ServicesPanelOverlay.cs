@@ -1,0 +1,49 @@
+namespace Velmor.Engine.Services.Local;
+
+/// <summary>
+/// A services screen on a card over the dimmed game: a title, the content of the screen and a Close button.
+/// Escape, the pad's back buttons, Enter and the button close it.
+/// </summary>
+internal abstract class ServicesPanelOverlay : Overlay
+{
+    private readonly string titleKey;
+    private readonly OverlayButton close;
+
+    protected ServicesPanelOverlay(AssetCatalog assets, string titleKey, Vec2 cardSize)
+    {
+        this.titleKey = titleKey;
+        Card = OverlayRect.Centered(new Vec2(960f, 540f), cardSize);
+        Backdrop = OverlayArt.Sprite(assets, "ui_backdrop");
+        Panel = OverlayArt.Sprite(assets, "ui_panel");
+        close = new OverlayButton(OverlayRect.Centered(new Vec2(960f, Card.Y + Card.Height - 110f), new Vec2(420f, 120f)),
+            OverlayArt.Sprite(assets, "ui_button_secondary"), "ui_overlay_close");
+    }
+
+    protected OverlayRect Card { get; }
+    private SpriteRef Backdrop { get; }
+    private SpriteRef Panel { get; }
+
+    protected internal override void HandleInput(OverlayInput input)
+    {
+        if (close.Clicked(input) || input.BackWentDown || input.ActivateWentDown) Close();
+    }
+
+    protected internal override void Draw(OverlayCanvas canvas)
+    {
+        canvas.FillWindow(Backdrop, OverlayArt.Dim);
+        canvas.Sprite(Panel, Card.Center, Card.Size, ColorRGBA.White);
+        canvas.Text(canvas.Texts(titleKey), new OverlayRect(Card.X + 80f, Card.Y + 50f, Card.Width - 160f, 100f), 76f, OverlayArt.Title);
+        DrawContent(canvas);
+        close.Draw(canvas, 56f);
+    }
+
+    protected abstract void DrawContent(OverlayCanvas canvas);
+
+    /// <summary>The line under the title: who is signed in, or that nobody is.</summary>
+    protected void DrawPlayerLine(OverlayCanvas canvas, string playerName, bool signedIn, string extra = "")
+    {
+        string who = signedIn && playerName.Length > 0 ? canvas.Texts("ui_overlay_player") + playerName : canvas.Texts("ui_overlay_signed_out");
+        canvas.Text(extra.Length > 0 ? who + "  ·  " + extra : who, new OverlayRect(Card.X + 80f, Card.Y + 150f, Card.Width - 160f, 56f),
+            40f, OverlayArt.Body, bold: false);
+    }
+}

@@ -1,0 +1,37 @@
+using Velmor.Engine.Services.Local;
+
+namespace Velmor.Services;
+
+/// <summary>
+/// The game's services on a computer without online ones: the local game services (with the game-centre
+/// twin's view of them) over one file in the user's data folder, and the local rewarded video.
+/// </summary>
+public sealed class LocalServices
+{
+    public const string FILE_NAME = "services.txt";
+    private const int ACHIEVEMENT_STEP = 100;
+
+    public LocalServices(string dataFolder, TextWriter diagnostics, string? playerName = null)
+    {
+        var store = new LocalServicesStore(Path.Combine(dataFolder, FILE_NAME), diagnostics);
+        GameServices = new LocalGameServices(store, Catalog(), playerName ?? Environment.UserName);
+    }
+
+    public LocalGameServices GameServices { get; }
+    public LocalSocialPlatform Social => GameServices.Social;
+    public LocalRewardedVideo RewardedVideo { get; } = new();
+
+    /// <summary>The ten best-score achievements and the leaderboard, under the identifiers of both controllers.</summary>
+    public static LocalServicesCatalog Catalog()
+    {
+        var achievements = new List<LocalAchievement>();
+        for (int i = 0; i < GPGSIds.BestScoreAchievements.Count; i++)
+        {
+            int threshold = ACHIEVEMENT_STEP * (i + 1);
+            achievements.Add(new LocalAchievement("best_score_" + threshold.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                [GPGSIds.BestScoreAchievements[i], GameCenterController.BestScoreAchievements[i]], "ui_achievement_best_score", threshold));
+        }
+        return new LocalServicesCatalog(achievements,
+            new LocalLeaderboard("highscore", [GPGSIds.leaderboard_highscore, GameCenterController.LEADERBOARD_HIGHSCORE]));
+    }
+}

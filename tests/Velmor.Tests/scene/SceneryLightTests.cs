@@ -1,0 +1,57 @@
+using Velmor.Game;
+using Velmor.SceneActors;
+using Velmor.UI;
+using static Velmor.Game.GameController;
+
+namespace Velmor.Tests.Scene;
+
+[Collection("Scene")]
+public sealed class SceneryLightTests
+{
+    [Fact]
+    public void The_scenery_takes_each_skys_light_and_the_play_elements_keep_their_colours()
+    {
+        HeadlessHost host = GameHost.InRound();
+        EnvironmentController environment = EnvironmentController.Instance;
+        SpriteView tree = host.Engine.Scene.Find("World/Trees/TreeA")!.GetComponent<SpriteView>()!;
+
+        for (int level = 1; level <= 4; level++)
+        {
+            environment.SetPull(level);
+            host.Steps(2);
+            Assert.Equal("sky_" + level, environment.sky.Sprite!.Name);
+            Assert.Equal(environment.sceneryTints[level], tree.Color);
+        }
+        Assert.NotEqual(ColorRGBA.White, tree.Color);
+        Assert.DoesNotContain(environment.tintedScenery,
+            s => s.Owner.Path.StartsWith("World/Game", StringComparison.Ordinal) || s.Owner.Path.StartsWith("World/Rock/Symbol", StringComparison.Ordinal));
+
+        UIController.Instance.OnClickRestart();
+        host.Steps(2);
+        Assert.Equal(environment.sceneryTints[0], tree.Color);
+    }
+
+    [Fact]
+    public void The_winning_pull_hands_the_sword_from_the_rock_to_the_hero_and_a_new_round_puts_it_back()
+    {
+        HeadlessHost host = GameHost.InRoundWithoutTutorial(seed: 7);
+        var bot = new RoundBot(host);
+        SceneObject rockSword = host.Engine.Scene.Find("World/Rock/Sword")!;
+        SceneObject heldSword = host.Engine.Scene.Find("World/Hero/Rig/ArmFront/Grip/Sword")!;
+        while (Game.GameOver == GameOverEnum.None) bot.PullWhenMatched();
+
+        host.Steps(60);
+        Assert.False(rockSword.IsShownInScene);
+        Assert.True(heldSword.IsShownInScene);
+        // Raised: held high above the hero's head, the blade pointing up.
+        Assert.True(heldSword.Position.Y > 4f, $"the sword is held at {heldSword.Position}");
+        Assert.InRange(MathF.Abs(heldSword.WorldMatrix.RotationDegrees), 150f, 180f);
+
+        UIController.Instance.OnClickRestart();
+        host.Step();
+        Assert.True(rockSword.IsShownInScene);
+        Assert.False(heldSword.IsShownInScene);
+    }
+
+    private static GameController Game => GameController.Instance;
+}

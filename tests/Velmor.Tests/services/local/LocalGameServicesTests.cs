@@ -1,0 +1,174 @@
+using Velmor.Engine.Services.Local;
+using Velmor.Game;
+using Velmor.Prefs;
+using Velmor.Services;
+using Velmor.UI;
+using static Velmor.Game.GameController;
+
+namespace Velmor.Tests.Services.Local;
+
+[Collection("Scene")]
+public sealed class LocalGameServicesTests
+{
+    private static string L(string key) => LanguageController.Instance.GetLanguageString(key);
+
+    private static MemoryPreferenceStorage Prefs(int login, int best = 0) =>
+        new(new Dictionary<string, int> { ["googleplayserviceslogin"] = login, ["bestscore"] = best, ["tutorial"] = 0 });
+
+    private static void OnPauseScreen(HeadlessHost host)
+    {
+        UIController.Instance.OnClickPlay();
+        host.Step();
+        UIController.Instance.OnClickPause();
+        host.Step();
+    }
+
+    [Fact]
+    public void The_first_sign_in_asks_once_in_a_dialog_and_later_ones_succeed_at_once_also_in_the_next_run()
+    {
+        using var folder = new TempFolder();
+        (HeadlessHost host, LocalServices services) = LocalServicesHost.OnMenu(folder, Prefs(1, best: 340));
+        host.Steps(5); // the start-up request opened the dialog; later requests join it
+        Assert.IsType<SignInOverlay>(Assert.Single(host.Engine.Overlays.Open));
+        Assert.Contains(L("ui_signin_prompt"), host.LastFrame.Texts);
+        Assert.Contains("Ada", host.LastFrame.Texts);
+        Assert.False(services.GameServices.IsSignedIn);
+
+        host.Step(input: LocalServicesHost.Keys(Key.Enter));
+        host.Step();
+
+        Assert.True(services.GameServices.IsSignedIn);
+        Assert.Empty(host.Engine.Overlays.Open);
+        Assert.Equal(3, services.GameServices.Store.Achievements.Count); // the start-up handler reported
+        Assert.Equal(340, Assert.Single(services.GameServices.Store.Scores).Score);
+        Assert.Equal(Status.MENU, GameStatus()); // Enter went to the dialog, not to the menu's Play button
+
+        var next = new LocalServices(folder.Path, new StringWriter(), "Ada");
+        var nextHost = new HeadlessHost(VelmorControllers.Assembly, storage: Prefs(1, best: 340), gameServices: next.GameServices,
+            rewardedVideo: next.RewardedVideo, social: next.Social);
+        nextHost.Steps(2);
+        Assert.True(next.GameServices.IsSignedIn);
+        Assert.Empty(nextHost.Engine.Overlays.Open);
+        Assert.Equal("Ada", next.GameServices.Store.PlayerName);
+    }
+
+    private static int GameStatus() => GameController.Instance.GameStatus;
+
+    [Fact]
+    public void Cancelling_the_dialog_is_a_failure_that_still_opens_the_screen_and_nothing_is_kept()
+    {
+        using var folder = new TempFolder();
+        (HeadlessHost host, LocalServices services) = LocalServicesHost.OnMenu(folder, Prefs(0, best: 250));
+        OnPauseScreen(host);
+        PlayServicesController.Instance!.OnClickShowAchievements();
+        host.Steps(3);
+
+        host.Step(input: LocalServicesHost.Keys(Key.Escape));
+        host.Step();
+
+        Assert.False(services.GameServices.IsSignedIn);
+        Assert.Equal(Status.PAUSE, GameStatus()); // Escape answered the dialog; it did not resume the round
+        Overlay screen = Assert.Single(host.Engine.Overlays.Open);
+        Assert.IsType<AchievementsOverlay>(screen);
+        Assert.Contains(L("ui_overlay_signed_out") + "  ·  " + L("ui_overlay_unlocked") + "0/10", host.LastFrame.Texts);
+        Assert.Empty(services.GameServices.Store.Achievements);
+        Assert.False(File.Exists(services.GameServices.Store.FilePath));
+
+        // The next press asks again.
+        host.Step(input: LocalServicesHost.Keys(Key.Escape));
+        PlayServicesController.Instance.OnClickShowHighscore();
+        host.Step();
+        Assert.IsType<SignInOverlay>(Assert.Single(host.Engine.Overlays.Open));
+    }
+
+    [Fact]
+    public void The_achievements_screen_shows_ten_medals_unlocked_up_to_the_best_score_and_Escape_closes_it_on_the_pause_screen()
+    {
+        using var folder = new TempFolder();
+        (HeadlessHost host, _) = LocalServicesHost.OnMenu(folder, Prefs(1, best: 420));
+        host.Step(input: LocalServicesHost.Keys(Key.Enter));
+        OnPauseScreen(host);
+
+        PlayServicesController.Instance!.OnClickShowAchievements();
+        host.Step();
+
+        SpriteDraw[] medals = [.. host.LastFrame.Sprites.Where(s => s.Sprite.Name.StartsWith("ui_medal_", StringComparison.Ordinal))];
+        Assert.Equal(10, medals.Length);
+        Assert.Equal(4, medals.Count(m => m.Sprite.Name == "ui_medal_unlocked"));
+        Assert.Contains(L("ui_achievement_best_score") + "1000", host.LastFrame.Texts);
+        Assert.Contains(DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), host.LastFrame.Texts);
+        // Drawn over everything else.
+        Assert.Equal(host.LastFrame.Commands.Count - 1,
+            host.LastFrame.Commands.ToList().FindLastIndex(c => c.Kind == DrawKind.Text && c.Text.Text == L("ui_overlay_close")));
+
+        host.Step(input: LocalServicesHost.Keys(Key.Escape));
+        host.Step();
+        Assert.Empty(host.Engine.Overlays.Open);
+        Assert.Equal(Status.PAUSE, GameStatus());
+        host.Step(input: LocalServicesHost.Keys(Key.Escape));
+        Assert.Equal(Status.GAME, GameStatus()); // with the screen gone, Escape is the game's again
+    }
+
+    [Fact]
+    public void The_leaderboard_keeps_the_best_distinct_scores_with_their_first_dates()
+    {
+        using var folder = new TempFolder();
+        var now = new DateTime(2026, 3, 14, 12, 0, 0, DateTimeKind.Utc);
+        var store = new LocalServicesStore(folder.File("services.txt"), new StringWriter());
+        var services = new LocalGameServices(store, LocalServices.Catalog(), "Ada", () => now);
+        var host = new HeadlessHost(VelmorControllers.Assembly, storage: Prefs(1), gameServices: services,
+            rewardedVideo: new ScriptedRewardedVideo(), social: services.Social);
+        host.Step();
+        host.Step(input: LocalServicesHost.Keys(Key.Enter));
+
+        foreach (long score in new long[] { 120, 300, 120, 90, 300, 450 })
+        {
+            now = now.AddDays(1);
+            services.ReportScore(score, GPGSIds.leaderboard_highscore, _ => { });
+        }
+        services.ReportScore(999, "not-a-board", _ => { });
+
+        // The start-up sign-in reported the best score of 0, which earns no place.
+        Assert.Equal([(450L, 20), (300L, 16), (120L, 15), (90L, 18)], store.Scores.Select(s => (s.Score, s.ReportedUtc.Day)));
+        var reloaded = new LocalServicesStore(store.FilePath, new StringWriter());
+        reloaded.Load();
+        Assert.Equal(store.Scores, reloaded.Scores);
+
+        services.Activate();
+        services.ShowLeaderboard();
+        host.Step();
+        Assert.Contains("450", host.LastFrame.Texts);
+        Assert.Contains("1.", host.LastFrame.Texts);
+        Assert.Contains("4.", host.LastFrame.Texts);
+    }
+
+    [Fact]
+    public void The_game_centre_twin_reports_into_the_same_file_under_its_own_identifiers()
+    {
+        using var folder = new TempFolder();
+        (HeadlessHost host, LocalServices services) = LocalServicesHost.OnMenu(folder, Prefs(0, best: 230));
+        host.Engine.Scene.CreateObject("GameCenter").AddComponent<GameCenterController>();
+        host.Step(); // the twin asks at its first frame
+        host.Step(input: LocalServicesHost.Keys(Key.Enter));
+        host.Step();
+
+        Assert.Equal(["best_score_100", "best_score_200"], services.GameServices.Store.Achievements.Keys.Order());
+        Assert.Equal(230, Assert.Single(services.GameServices.Store.Scores).Score);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_moved_aside_and_the_services_start_afresh()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Write("services.txt", "agreed=1\nscore=abc 2026-01-01T00:00:00Z\n");
+        var said = new StringWriter();
+
+        var store = new LocalServicesStore(file, said);
+        store.Load();
+
+        Assert.False(store.HasAgreed);
+        Assert.Empty(store.Scores);
+        Assert.Contains("line 2", said.ToString());
+        Assert.True(File.Exists(file + ".corrupt"));
+    }
+}
