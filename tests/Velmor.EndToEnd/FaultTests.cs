@@ -8,6 +8,9 @@ namespace Velmor.EndToEnd;
 public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
 {
     private static readonly TimeSpan settle = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan roundStart = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan resizeLimit = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan memorySettleLimit = TimeSpan.FromSeconds(20);
     // Held over several frames: a loaded machine may draw only a few a second.
     private static readonly TimeSpan hold = TimeSpan.FromMilliseconds(250);
     // The host gives the sound device half a second to close; a hang would be forever.
@@ -35,6 +38,21 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
         Assert.Contains(said, line);
     }
 
+    [DesktopFact]
+    public void Without_a_sound_server_the_game_plays_silent_and_says_so_in_its_one_line()
+    {
+        // The run's own runtime folder has no sound server's socket in it.
+        using GameProcess game = GameProcess.Start(display);
+        game.WaitForWindow(Timeouts.Window);
+        game.WaitUntilDrawn("no-sound-menu", Timeouts.Drawn);
+        game.PressKey("Return", hold);
+        Assert.True(game.WaitFor(() => game.HasSaved("gamesplayed", "1"), roundStart), "Enter did not start a round:\n" + game.Output);
+
+        game.Signal(PosixSignals.TERMINATE);
+        Assert.Equal(0, game.WaitForExit(Timeouts.Exit));
+        Assert.Equal(["Velmor: no audio device could be opened; the game runs silent"], game.ErrorLines);
+    }
+
     [SoundFact]
     public void The_sound_server_going_away_mid_round_leaves_the_game_playing_and_SIGTERM_still_ends_it_at_once()
     {
@@ -45,7 +63,7 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
         Assert.Empty(game.ErrorLines); // the sound device opened on our server
 
         game.PressKey("Return", hold);
-        Thread.Sleep(settle);
+        Assert.True(game.WaitFor(() => game.HasSaved("gamesplayed", "1"), roundStart), "Enter did not start a round:\n" + game.Output);
         server.Kill();
         game.PressKey("Right", hold);
         Thread.Sleep(settle);
@@ -77,8 +95,10 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
                 game.WaitUntilDrawn($"limited-{limit}", Timeouts.Drawn);
 
                 game.PressKey("s", settle); // a screenshot every frame while S is held
-                game.PressKey("Return");   // a round: a preference changes and is saved
-                Thread.Sleep(settle);
+                game.PressKey("Return", hold); // a round: a preference changes and is saved
+                Assert.True(game.WaitFor(() => game.ErrorLines.Any(line => line.Contains("could not save preferences")), roundStart),
+                    "no save was tried:\n" + game.Output);
+                Thread.Sleep(settle); // the game plays on
                 Assert.False(game.HasExited, game.Output);
                 game.Signal(PosixSignals.TERMINATE);
 
@@ -104,8 +124,8 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
             using GameProcess first = GameProcess.Start(display, new GameOptions { DataHome = dataHome });
             first.WaitForWindow(Timeouts.Window);
             first.WaitUntilDrawn("first-copy", Timeouts.Drawn);
-            first.PressKey("Return");
-            Thread.Sleep(settle);
+            first.PressKey("Return", hold);
+            Assert.True(first.WaitFor(() => first.HasSaved("gamesplayed", "1"), roundStart), "Enter did not start a round:\n" + first.Output);
             string preferences = File.ReadAllText(Path.Combine(first.DataFolder, "preferences.txt"));
 
             using GameProcess second = GameProcess.Start(display, new GameOptions { DataHome = dataHome });
@@ -133,8 +153,8 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
         {
             game.WaitForWindow(Timeouts.Window);
             game.WaitUntilDrawn("display-lost", Timeouts.Drawn);
-            game.PressKey("Return");
-            Thread.Sleep(settle);
+            game.PressKey("Return", hold);
+            Assert.True(game.WaitFor(() => game.HasSaved("gamesplayed", "1"), roundStart), "Enter did not start a round:\n" + game.Output);
         }
         finally
         {
@@ -143,6 +163,8 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
 
         Assert.Equal(0, game.WaitForExit(Timeouts.Exit));
         Assert.Contains(game.ErrorLines, line => line.Contains("connection to the display closed"));
+        // Only the quit-time save writes the window's settings.
+        Assert.True(File.Exists(Path.Combine(game.DataFolder, "window.txt")), game.Output);
         Assert.Equal("1", game.ReadPreferences()["gamesplayed"]);
     }
 
@@ -152,19 +174,34 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
         using GameProcess game = GameProcess.Start(display);
         game.WaitForWindow(Timeouts.Window);
         game.WaitUntilDrawn("resize-before", Timeouts.Drawn);
-        Thread.Sleep(2 * settle);
-        long before = game.ResidentBytes;
+        long before = SteadyResidentBytes(game);
 
         game.ResizeWindow(4000, 4000);
-        Thread.Sleep(5 * settle);
-        long huge = game.ResidentBytes;
+        Assert.Equal((4000, 4000), game.WaitForWindowSize((4000, 4000), resizeLimit));
+        long huge = SteadyResidentBytes(game);
         game.ResizeWindow(1280, 720);
-        Thread.Sleep(5 * settle);
+        Assert.Equal((1280, 720), game.WaitForWindowSize((1280, 720), resizeLimit));
         game.WaitUntilDrawn("resize-after", Timeouts.Drawn);
-        long after = game.ResidentBytes;
+        long after = SteadyResidentBytes(game);
 
         log.WriteLine($"resident memory: {before >> 20} MB at 1280x720, {huge >> 20} MB at 4000x4000, {after >> 20} MB back at 1280x720");
-        Assert.Equal((1280, 720), game.WindowSize());
+        Assert.True(huge > before * 3 / 2, $"the huge window did not take memory ({before >> 20} MB, then {huge >> 20} MB): it was not drawn at that size");
         Assert.True(after <= before * 13 / 10, $"resident memory went from {before >> 20} MB to {after >> 20} MB (peak {huge >> 20} MB)");
+    }
+
+    /// <summary>Resident memory once it has held within 2% for a second: the game has drawn and settled at its size.</summary>
+    private static long SteadyResidentBytes(GameProcess game)
+    {
+        var clock = Stopwatch.StartNew();
+        long last = game.ResidentBytes;
+        int steadySamples = 0;
+        while (steadySamples < 4 && clock.Elapsed < memorySettleLimit)
+        {
+            Thread.Sleep(TimeSpan.FromMilliseconds(250));
+            long now = game.ResidentBytes;
+            steadySamples = Math.Abs(now - last) <= last / 50 ? steadySamples + 1 : 0;
+            last = now;
+        }
+        return last;
     }
 }

@@ -215,6 +215,22 @@ public sealed class GameProcess : IDisposable
         return ExitCodeAfterExit();
     }
 
+    /// <summary>Polls until the condition holds or the game exits; whether it came to hold within the limit.</summary>
+    public bool WaitFor(Func<bool> condition, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (process.HasExited || clock.Elapsed > limit) return condition();
+            Thread.Sleep(pollInterval);
+        }
+        return true;
+    }
+
+    /// <summary>Whether the saved preferences hold this value now (false while there is no file yet).</summary>
+    public bool HasSaved(string key, string value) =>
+        File.Exists(PreferencesPath) && ReadPreferences().TryGetValue(key, out string? saved) && saved == value;
+
     public IReadOnlyDictionary<string, string> ReadPreferences()
     {
         if (!File.Exists(PreferencesPath))

@@ -4,7 +4,8 @@ namespace Velmor.EndToEnd;
 
 /// <summary>
 /// A data folder the game cannot write to: a read-only or a tiny, filled tmpfs where the tests run as root
-/// (root ignores file modes), else a folder whose mode forbids writing, which fails the same writes.
+/// (root ignores file modes), else a folder whose mode forbids writing, which fails the same writes. It holds
+/// the preferences of a player who turned the game-services sign-in off, whose question would take the keys.
 /// </summary>
 public sealed class LimitedFolder : IDisposable
 {
@@ -19,14 +20,16 @@ public sealed class LimitedFolder : IDisposable
         Path = Directory.CreateDirectory(path).FullName;
         if (Environment.UserName == "root")
         {
-            string options = limit == Limit.ReadOnly ? "ro,size=64k" : "size=64k";
-            if (Run("mount", "-t", "tmpfs", "-o", options, "tmpfs", Path) != 0)
+            if (Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", Path) != 0)
                 throw new InvalidOperationException($"could not mount a tmpfs on {Path}");
             mounted = true;
+            WritePreferences();
             if (limit == Limit.Full) Fill();
+            else if (Run("mount", "-o", "remount,ro", Path) != 0) throw new InvalidOperationException($"could not make {Path} read-only");
         }
         else
         {
+            WritePreferences();
             File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
     }
@@ -35,6 +38,8 @@ public sealed class LimitedFolder : IDisposable
     public string[] Entries() =>
         Directory.GetFileSystemEntries(Path, "*", SearchOption.AllDirectories)
             .Select(entry => System.IO.Path.GetRelativePath(Path, entry)).Where(entry => entry != "filler").Order().ToArray();
+
+    private void WritePreferences() => File.WriteAllText(System.IO.Path.Combine(Path, "preferences.txt"), "googleplayserviceslogin=0\n");
 
     private void Fill()
     {

@@ -6,7 +6,6 @@ public sealed class WindowTests(VirtualDisplay display)
 {
     // The virtual screen; borderless full screen covers it exactly.
     private static readonly (int, int) screen = (1920, 1080);
-    private static readonly TimeSpan settle = TimeSpan.FromMilliseconds(1500);
     private static readonly TimeSpan resizeLimit = TimeSpan.FromSeconds(10);
 
     [DesktopFact]
@@ -40,7 +39,8 @@ public sealed class WindowTests(VirtualDisplay display)
                 first.WaitForWindow(Timeouts.Window);
                 first.WaitUntilDrawn("window-first-run", Timeouts.Drawn);
                 first.ResizeWindow(1000, 600);
-                Thread.Sleep(settle); // for the game to see the new size
+                Assert.Equal((1000, 600), first.WaitForWindowSize((1000, 600), resizeLimit));
+                // The close request reaches the game after the new size, in the same queue of events.
                 first.RequestClose();
                 Assert.Equal(0, first.WaitForExit(Timeouts.Exit));
             }

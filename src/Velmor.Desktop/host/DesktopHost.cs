@@ -85,7 +85,7 @@ internal sealed class DesktopHost
             {
                 diagnostics.WriteLine("Velmor: the connection to the display closed; saving and quitting.");
                 engine.NotifyApplicationQuitting();
-                window.SaveSettings();
+                window.SaveSettingsWithoutTheDisplay();
             });
             Loop(engine, shell, audio, renderer, window);
             engine.NotifyApplicationQuitting();
@@ -195,7 +195,8 @@ internal sealed class DesktopHost
     private static void ReleaseMemory(RaylibRenderer renderer)
     {
         renderer.ReleaseTextures();
-        GC.Collect();
+        // Aggressive: the collector also gives its emptied regions back instead of keeping them for later.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         if (OperatingSystem.IsLinux()) NativeLibc.MallocTrim(0);
     }

@@ -46,28 +46,39 @@ internal sealed class DesktopWindow
 
     public void ToggleFullscreen()
     {
-        Track();
+        Track(askThePlace: true);
         Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>
     /// Remembers the windowed size and place; full screen and a minimised window keep the last ones. Asked only
-    /// before a switch to full screen and at quit: each question is a round trip to the X server.
+    /// before a switch to full screen and at quit: the place is a round trip to the X server. Without one (the
+    /// display is gone) the place stays as last known.
     /// </summary>
-    private void Track()
+    private void Track(bool askThePlace)
     {
         if (IsFullscreen || Raylib.IsWindowMinimized())
         {
             current = current with { Fullscreen = IsFullscreen };
             return;
         }
-        Vector2 position = Raylib.GetWindowPosition();
-        current = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, false);
+        int? x = current.X, y = current.Y;
+        if (askThePlace)
+        {
+            Vector2 position = Raylib.GetWindowPosition();
+            (x, y) = ((int)position.X, (int)position.Y);
+        }
+        current = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), x, y, false);
     }
 
-    public void SaveSettings()
+    public void SaveSettings() => SaveSettings(askThePlace: true);
+
+    /// <summary>For a display that went away: whatever asks the X server now would end the process at once.</summary>
+    public void SaveSettingsWithoutTheDisplay() => SaveSettings(askThePlace: false);
+
+    private void SaveSettings(bool askThePlace)
     {
-        Track();
+        Track(askThePlace);
         current.Save(settingsPath);
     }
 

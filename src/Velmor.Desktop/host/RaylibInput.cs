@@ -29,6 +29,16 @@ internal static class RaylibInput
         (Key.PadLeftShoulder, GamepadButton.LeftTrigger1), (Key.PadRightShoulder, GamepadButton.RightTrigger1),
     ];
 
+    /// <summary>The game's keys for one pad's buttons, given how raylib sees each button.</summary>
+    public static void AddPadButtons(Func<GamepadButton, bool> isDown, Func<GamepadButton, bool> wentDownNow, ISet<Key> held, ISet<Key> wentDown)
+    {
+        foreach ((Key key, GamepadButton button) in PadButtons)
+        {
+            if (isDown(button)) held.Add(key);
+            if (wentDownNow(button)) wentDown.Add(key);
+        }
+    }
+
     /// <summary>
     /// The mouse position is scaled from window coordinates to the pixels the game draws in. Presses come from
     /// raylib's queue of key presses as well, so a key pressed and released within one slow frame still counts.
@@ -55,11 +65,8 @@ internal static class RaylibInput
         for (int pad = 0; pad < MaxGamepads; pad++)
         {
             if (!Raylib.IsGamepadAvailable(pad)) continue;
-            foreach ((Key key, GamepadButton button) in PadButtons)
-            {
-                if (Raylib.IsGamepadButtonDown(pad, button)) held.Add(key);
-                if (Raylib.IsGamepadButtonPressed(pad, button)) wentDown.Add(key);
-            }
+            int index = pad;
+            AddPadButtons(b => Raylib.IsGamepadButtonDown(index, b), b => Raylib.IsGamepadButtonPressed(index, b), held, wentDown);
         }
         toggleFullscreen = (altHeld && wentDown.Contains(Key.Enter)) || wentDown.Contains(Key.F11);
         if (altHeld)
