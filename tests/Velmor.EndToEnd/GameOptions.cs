@@ -9,6 +9,9 @@ public sealed record GameOptions
     /// <summary>An XDG_DATA_HOME that outlives the run (for what one run leaves to the next), or null for a fresh one.</summary>
     public string? DataHome { get; init; }
 
+    /// <summary>The game's command line, such as --windowed.</summary>
+    public IReadOnlyList<string> Arguments { get; init; } = [];
+
     /// <summary>Preferences written before the start (sign-in off is added); null keeps a brought folder's file.</summary>
     public IReadOnlyDictionary<string, int>? Preferences { get; init; }
 }

@@ -63,6 +63,7 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmor.dll"));
+        foreach (string argument in options.Arguments) start.ArgumentList.Add(argument);
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["XDG_DATA_HOME"] = dataHome;
         start.Environment["XDG_RUNTIME_DIR"] = runtimeDir;

@@ -28,7 +28,7 @@ public sealed class WindowTests(VirtualDisplay display)
     }
 
     [DesktopFact]
-    public void The_window_comes_back_at_its_last_size_and_in_full_screen_if_it_was_left_so()
+    public void The_window_comes_back_at_its_last_size_and_in_full_screen_if_it_was_left_so_unless_the_command_line_says()
     {
         string dataHome = Directory.CreateTempSubdirectory("velmor-window-").FullName;
         try
@@ -61,6 +61,13 @@ public sealed class WindowTests(VirtualDisplay display)
                 Assert.Equal(screen, third.WindowSize());
                 third.PressKey("F11");
                 Assert.Equal((1000, 600), third.WaitForWindowSize((1000, 600), resizeLimit));
+            } // killed: nothing saved, the settings still say full screen
+            using (GameProcess fourth = GameProcess.Start(display, options with { Arguments = ["--windowed"] }))
+            {
+                fourth.WaitForWindow(Timeouts.Window);
+                fourth.WaitUntilDrawn("window-fourth-run", Timeouts.Drawn);
+                // The command line wins over the remembered full screen, and the remembered size is kept.
+                Assert.Equal((1000, 600), fourth.WindowSize());
             }
         }
         finally
