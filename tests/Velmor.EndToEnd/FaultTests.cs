@@ -72,7 +72,7 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
         var clock = Stopwatch.StartNew();
         game.Signal(PosixSignals.TERMINATE);
         int status = game.WaitForExit(quitWithoutSoundServer);
-        log.WriteLine($"ended {clock.ElapsedMilliseconds} ms after SIGTERM");
+        log.WriteLine($"ended {clock.ElapsedMilliseconds} ms after SIGTERM, saying: {string.Join(" | ", game.ErrorLines)}");
 
         Assert.Equal(0, status);
         Assert.Equal("1", game.ReadPreferences()["gamesplayed"]);
