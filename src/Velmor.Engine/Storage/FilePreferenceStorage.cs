@@ -32,7 +32,7 @@ public sealed class FilePreferenceStorage(string path, TextWriter diagnostics) :
         }
         if (problem is null) return loaded;
 
-        string aside = KeepAside();
+        string aside = AtomicTextFile.SetAside(path, copy: true);
         diagnostics.WriteLine($"Velmor: the preference file {path} could not be read whole ({problem}); " +
                               $"{(loaded.Count == 0 ? "starting on defaults" : "the other keys are kept")}, the file as it was is kept as {aside}.");
         return loaded;
@@ -45,25 +45,15 @@ public sealed class FilePreferenceStorage(string path, TextWriter diagnostics) :
         foreach ((string key, int value) in values)
             text.Append(key).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
 
-        string temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                byte[] bytes = Encoding.UTF8.GetBytes(text.ToString());
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            AtomicTextFile.Write(path, text.ToString());
             if (saveFailureReported) diagnostics.WriteLine($"Velmor: preferences are saved to {path} again.");
             saveFailureReported = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A full disk leaves an empty or partial temporary file; the last whole file stays as it was.
-            try { File.Delete(temporary); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
             if (!saveFailureReported)
                 diagnostics.WriteLine($"Velmor: could not save preferences to {path} ({e.Message}); trying again every few seconds.");
             saveFailureReported = true;
@@ -89,21 +79,5 @@ public sealed class FilePreferenceStorage(string path, TextWriter diagnostics) :
             result.TryAdd(key, value);
         }
         return problem;
-    }
-
-    /// <summary>A copy, not a move: the readable keys stay on disk even if the next save fails.</summary>
-    private string KeepAside()
-    {
-        string aside = path + ".corrupt";
-        if (File.Exists(aside)) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        try
-        {
-            File.Copy(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"(not copied: {e.Message})";
-        }
     }
 }
