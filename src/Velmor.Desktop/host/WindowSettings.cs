@@ -56,16 +56,13 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
     /// <summary>False when the file could not be written; the window then opens as before next time.</summary>
     public bool Save(string path)
     {
-        string temporary = path + ".tmp";
         try
         {
-            File.WriteAllText(temporary, Format());
-            File.Move(temporary, path, overwrite: true);
+            AtomicTextFile.Write(path, Format());
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temporary); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }
