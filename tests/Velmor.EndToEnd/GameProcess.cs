@@ -143,6 +143,13 @@ public sealed class GameProcess : IDisposable
         ToolRunner.RunChecked(display.Name, "xdotool", "mouseup", "1");
     }
 
+    /// <summary>Moves the window to the screen's top-left corner and gives it this size, as a player dragging its edges would.</summary>
+    public void Resize(int width, int height)
+    {
+        ToolRunner.RunChecked(display.Name, "xdotool", "windowmove", WindowId.ToString(), "0", "0");
+        ToolRunner.RunChecked(display.Name, "xdotool", "windowsize", WindowId.ToString(), width.ToString(), height.ToString());
+    }
+
     /// <summary>Asks the window to close, as a window manager's close button would.</summary>
     public void RequestClose() => X11CloseRequest.Send(display.Name, WindowId);
 

@@ -26,16 +26,17 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
     private static readonly TimeSpan roundStartLimit = TimeSpan.FromSeconds(5);
 
     // Window pixels of the default 1280x720 window: ball centres on the rail, the rock's symbol inside
-    // the ring, a patch of clear sky left of the score plate, and points beside the digits of the score
-    // plate (top centre) and of the round's timer plate (top right).
+    // the ring, a patch of clear sky in the valley right of the middle mountain (below the clouds' band,
+    // so a drifting cloud never crosses it), and points beside the digits of the score plate (top centre)
+    // and of the round's timer plate (top right).
     private static readonly int[] ballX = [530, 640, 750];
-    private const int BALL_Y = 621;
+    private const int BALL_Y = 577;
     private const int MARKER = 1, RIGHT = 2;
     // Around the white glyph in the ball's centre, inside its outline.
     private static readonly (int X, int Y)[] ballOffsets = [(-24, 0), (24, 0), (0, 24), (-17, 17), (17, 17)];
-    private const int SYMBOL_X = 640, SYMBOL_Y = 481;
+    private const int SYMBOL_X = 640, SYMBOL_Y = 437;
     private const int PATCH_POINTS = 9;
-    private const int SKY_X = 420, SKY_Y = 40;
+    private const int SKY_X = 830, SKY_Y = 294;
     private static readonly (int X, int Y)[] scorePlate = [(560, 62), (720, 62)];
     private static readonly (int X, int Y)[] timerPlate = [(1132, 62), (1234, 62)];
     private const double PLATE_MAX_BRIGHTNESS = 140;
