@@ -16,7 +16,8 @@ public sealed class ServicesTests(VirtualDisplay display, ITestOutputHelper log)
     private static readonly (int X, int Y)[] ballOffsets = [(-24, 0), (24, 0), (0, 24), (-17, 17), (17, 17)];
     private static readonly (int X, int Y)[] timerPlate = [(1132, 62), (1234, 62)];
     private const double PLATE_MAX_BRIGHTNESS = 140;
-    // The video card's countdown plate and its close button in the top-right corner.
+    // The video card's countdown plate (sampled every few pixels, so one digit changing shows) and its close
+    // button in the top-right corner.
     private const int COUNTDOWN_X = 640, COUNTDOWN_Y = 600;
     private const int VIDEO_CLOSE_X = 1200, VIDEO_CLOSE_Y = 67;
     private static readonly (int X, int Y)[] rewardButton = [(560, 252), (720, 252)];
@@ -237,7 +238,7 @@ public sealed class ServicesTests(VirtualDisplay display, ITestOutputHelper log)
         return mean.R > mean.G + 25 && mean.B > mean.G;
     }
 
-    private static IReadOnlyList<Rgb> Countdown(string shot) => ScreenColors.Read(shot, Grid(COUNTDOWN_X - 150, COUNTDOWN_Y - 25, 300, 50, 30, 5));
+    private static IReadOnlyList<Rgb> Countdown(string shot) => ScreenColors.Read(shot, Grid(COUNTDOWN_X - 150, COUNTDOWN_Y - 25, 300, 50, 75, 10));
 
     private static int BestScore(GameProcess game) => int.Parse(game.ReadPreferences()["bestscore"]);
 
