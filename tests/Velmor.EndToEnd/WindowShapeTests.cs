@@ -4,8 +4,9 @@ using Xunit.Abstractions;
 namespace Velmor.EndToEnd;
 
 /// <summary>
-/// The real window resized to the shapes players use, in a round: the rail's balls sit round and whole where
-/// the camera puts them, and the PULL and NEXT buttons stand whole and unstretched where the canvas puts them.
+/// The real window resized to the shapes players use, in a round: the hero, the ring around the rock and the
+/// rail's balls stand whole, round and of their size where the camera puts them, and the PULL and NEXT buttons
+/// whole and unstretched where the canvas puts them.
 /// The clouds drift on the menu while nothing else there moves.
 /// </summary>
 [Collection(DesktopCollection.NAME)]
@@ -24,8 +25,12 @@ public sealed class WindowShapeTests(VirtualDisplay display, ITestOutputHelper l
     // longer than 16:9, 0 on landscape layouts narrower than 4:3. PULL and NEXT hang from the lower corners.
     private static readonly Widget pull = new("PULL", Right: true, OffsetX: 40, OffsetY: 36, Width: 420, Height: 220, Hues: (0.02, 0.12), MinSaturation: 0.7);
     private static readonly Widget next = new("NEXT", Right: false, OffsetX: 40, OffsetY: 36, Width: 360, Height: 200, Hues: (0.60, 0.70), MinSaturation: 0.4);
-    // Hue and saturation (HSL, 0..1) of the blue ball's body.
-    private static readonly (double Low, double High) blueBallHues = (0.50, 0.59);
+    // Hue and saturation (HSL, 0..1) of the blue ball's body and of the hero's purple tunic.
+    private static readonly (double Low, double High) blueBallHues = (0.50, 0.59), tunicHues = (0.70, 0.80);
+    // The hero stands at x −1.5 on the ground (y 0.4); his tunic lies within this box of the scene, about
+    // 1.1 units wide and 1.5 high. The ring, 2.7 units across, is centred on the rock's symbol at (0, 1.35).
+    private const float HERO_LEFT = -2.4f, HERO_RIGHT = -0.4f, HERO_BOTTOM = 0.2f, HERO_TOP = 3.6f;
+    private const float RING_Y = 1.35f, RING_RADIUS = 1.28f;
     // The button's painted body covers most of its rectangle; its drop shadow and soft rim the rest.
     private const double MIN_BODY_SHARE = 0.75;
     private const double MAX_ROUNDNESS_ERROR = 0.06;
@@ -77,6 +82,8 @@ public sealed class WindowShapeTests(VirtualDisplay display, ITestOutputHelper l
                 if (seen != startBalls[ball]) failures.Add($"{name}: ball {ball} reads {seen?.ToString() ?? "?"} at {points[0]}, not {startBalls[ball]}");
             }
             failures.AddRange(BallIsRound(name, shot, width, height, ppu));
+            failures.AddRange(HeroStandsWhole(name, shot, width, height, ppu));
+            failures.AddRange(RingCirclesTheRock(name, shot, width, height, ppu));
             failures.AddRange(WidgetStandsWhole(name, shot, width, height, pull));
             failures.AddRange(WidgetStandsWhole(name, shot, width, height, next));
         }
@@ -126,6 +133,32 @@ public sealed class WindowShapeTests(VirtualDisplay display, ITestOutputHelper l
             yield return $"{shape}: the blue ball is {body.Width}x{body.Height} px, not round";
         if (Math.Abs(body.Width / ppu - 1) > 0.15)
             yield return $"{shape}: the blue ball is {body.Width} px across, not about {ppu:0} (one unit)";
+    }
+
+    /// <summary>The hero's tunic is where the camera puts him, whole and of his size in both directions.</summary>
+    private IEnumerable<string> HeroStandsWhole(string shape, string shot, int width, int height, float ppu)
+    {
+        (int left, int top) = ToScreen(HERO_LEFT, HERO_TOP, width, height, ppu);
+        (int right, int bottom) = ToScreen(HERO_RIGHT, HERO_BOTTOM, width, height, ppu);
+        var place = new Area(left, top, right - left, bottom - top);
+        Area tunic = HueBox(shot, place, tunicHues, 0.3);
+        log.WriteLine($"{shape}: tunic {tunic} in {place}");
+        bool inside = tunic.X > place.X && tunic.Y > place.Y && tunic.X + tunic.Width < place.X + place.Width && tunic.Y + tunic.Height < place.Y + place.Height;
+        if (!inside) yield return $"{shape}: the hero's tunic {tunic} reaches the edge of his place {place}";
+        if (Math.Abs(tunic.Width / ppu - 1.15) > 0.25 || Math.Abs(tunic.Height / ppu - 1.55) > 0.3)
+            yield return $"{shape}: the hero's tunic is {tunic.Width / ppu:0.00}x{tunic.Height / ppu:0.00} units, not about 1.15x1.55";
+    }
+
+    /// <summary>Left, right and above the rock's symbol, the ring shows one of the game's colours.</summary>
+    private IEnumerable<string> RingCirclesTheRock(string shape, string shot, int width, int height, float ppu)
+    {
+        var points = new[] { (RING_RADIUS, 0f), (-RING_RADIUS, 0f), (0f, RING_RADIUS), (0.7f * RING_RADIUS, 0.7f * RING_RADIUS) }
+            .Select(o => ToScreen(o.Item1, RING_Y + o.Item2, width, height, ppu)).ToList();
+        IReadOnlyList<Rgb> colours = ScreenColors.Read(shot, points);
+        log.WriteLine($"{shape}: ring {string.Join(" ", colours)}");
+        var named = colours.Select(ScreenColors.Name).Distinct().ToList();
+        if (named.Count != 1 || named[0] is null or ScreenColour.White)
+            yield return $"{shape}: the ring reads {string.Join(", ", colours)} at {string.Join(" ", points)}, not one game colour";
     }
 
     /// <summary>A button's painted body lies inside the rectangle the canvas gives it, fills most of it, and stays inside the window.</summary>
