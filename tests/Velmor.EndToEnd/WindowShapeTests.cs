@@ -51,16 +51,17 @@ public sealed class WindowShapeTests(VirtualDisplay display, ITestOutputHelper l
     [DesktopFact]
     public void EveryWindowShapeShowsTheRailAndButtonsWholeAndUnstretchedWhereTheyBelong()
     {
-        using GameProcess game = GameProcess.Start(display, preferences: withoutTutorial);
+        using GameProcess game = GameProcess.Start(display, new GameOptions { Preferences = withoutTutorial });
         game.WaitForWindow(Timeouts.Window);
         game.WaitUntilDrawn("shape-menu", Timeouts.Drawn);
         game.PressKey("Return");
+        game.MoveWindowToCorner();
         Thread.Sleep(settle);
 
         var failures = new List<string>();
         foreach ((string name, int width, int height) in Shapes.Select(row => ((string)row[0], (int)row[1], (int)row[2])))
         {
-            game.Resize(width, height);
+            game.ResizeWindow(width, height);
             Thread.Sleep(settle);
             string shot = game.Screenshot("scene-shape-" + name);
             log.WriteLine($"{name}: {shot}");

@@ -24,6 +24,9 @@ public sealed class LanguageController : Component
     public List<TextResource> stringsXmls = [];
 
     private XmlDocument doc = new();
+    // The English table, read the first time another table lacks a key.
+    private XmlDocument? english;
+    private readonly HashSet<(int Table, string Key)> reportedGaps = [];
 
     public int NumberOfLanguages => stringsXmls.Count;
 
@@ -35,12 +38,24 @@ public sealed class LanguageController : Component
         Engine.Overlays.UseTexts(GetLanguageString);
     }
 
-    /// <summary>The text of a key in the active language; the key itself when the table lacks it, so a gap shows instead of a blank.</summary>
+    /// <summary>
+    /// The text of a key in the active language. When that table lacks the key the English text stands in, and
+    /// the gap is reported once per table and key; the key itself shows only when English lacks it too.
+    /// </summary>
     public string GetLanguageString(string name)
     {
-        XmlNode? node = doc.SelectSingleNode("resources/string[@name='" + name + "']");
-        return node?.InnerText ?? name;
+        string? text = Lookup(doc, name);
+        if (text is not null) return text;
+        int table = GamePreferences.Instance.Language;
+        if (table == EnglishIndex || table < 0 || table >= stringsXmls.Count) return name;
+        english ??= Read(EnglishIndex);
+        if (reportedGaps.Add((table, name)))
+            Engine.Shell.ReportProblem($"Velmor: the string table {stringsXmls[table].Name} has no '{name}'; showing the English text");
+        return Lookup(english, name) ?? name;
     }
+
+    private static string? Lookup(XmlDocument table, string name) =>
+        table.SelectSingleNode("resources/string[@name='" + name + "']")?.InnerText;
 
     public void SwitchLanguage(int index)
     {
@@ -67,7 +82,14 @@ public sealed class LanguageController : Component
     private void Load(int index)
     {
         if (index < 0 || index >= stringsXmls.Count) return;
+        doc = Read(index);
+    }
+
+    private XmlDocument Read(int index)
+    {
+        var table = new XmlDocument();
         using var reader = XmlReader.Create(new StringReader(stringsXmls[index].Text), XmlCheck.SafeSettings);
-        doc.Load(reader);
+        table.Load(reader);
+        return table;
     }
 }

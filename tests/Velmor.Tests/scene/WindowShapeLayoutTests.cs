@@ -4,8 +4,9 @@ namespace Velmor.Tests.Scene;
 
 /// <summary>
 /// The menu and the round laid out on every window shape players use: the actors stand whole in the window,
-/// and no button or plate lies on them or on another. Boxes are the drawn sprites' rectangles; a grounded
-/// actor's box ends at its foot, so the soft shadow it casts on the grass may lie under a button.
+/// and no button, plate or hint lies on them or on another. Boxes are the drawn sprites' rectangles and the
+/// hint's whole text box; a grounded actor's box ends at its foot, so the soft shadow it casts on the grass
+/// may lie under a button.
 /// </summary>
 [Collection("Scene")]
 public sealed class WindowShapeLayoutTests
@@ -46,7 +47,7 @@ public sealed class WindowShapeLayoutTests
             ["timer"] = Box.Around(frame, "ui_timer_plate"),
             ["level pips"] = Box.Around(frame, "ui_pip_on", "ui_pip_off"),
             ["pause"] = Box.Around(frame, "ui_button_round"),
-            ["hint"] = Box.Around(frame, "ui_text_plate"),
+            ["hint"] = Box.OfPlatedText(frame, "ui_text_plate"),
             ["NEXT"] = Box.Around(frame, "ui_button_next"),
             ["PULL"] = Box.Around(frame, "ui_button_pull"),
         };
@@ -132,6 +133,13 @@ public sealed class WindowShapeLayoutTests
             Box[] all = [.. sprites.SelectMany(sprite => Each(frame, sprite))];
             Assert.True(all.Length > 0, $"nothing drew {string.Join(", ", sprites)}");
             return all.Aggregate((a, b) => a.Union(b));
+        }
+
+        /// <summary>The box of the text drawn on this plate: the plate comes out no larger than it.</summary>
+        public static Box OfPlatedText(DrawList frame, string plate)
+        {
+            TextDraw text = Assert.Single(frame.TextDraws, t => t.Plate?.Name == plate);
+            return new Box(text.Rect.X, text.Rect.Y, text.Rect.X + text.Rect.Width, text.Rect.Y + text.Rect.Height);
         }
 
         public override string ToString() => $"({Left:0},{Top:0})-({Right:0},{Bottom:0})";
