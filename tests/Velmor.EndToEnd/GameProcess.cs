@@ -190,6 +190,9 @@ public sealed class GameProcess : IDisposable
         ToolRunner.RunChecked(display.Name, "xdotool", "mouseup", "1");
     }
 
+    /// <summary>Moves the window to the screen's top-left corner, so it stays wholly on the screen at any size up to the screen's.</summary>
+    public void MoveWindowToCorner() => ToolRunner.RunChecked(display.Name, "xdotool", "windowmove", WindowId.ToString(), "0", "0");
+
     /// <summary>Asks the window to close, as a window manager's close button would.</summary>
     public void RequestClose() => X11CloseRequest.Send(display.Name, WindowId);
 

@@ -29,11 +29,11 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
     // the ring, patches of sky beside the score plate, and points beside the digits of the score
     // plate (top centre) and of the round's timer plate (top right).
     private static readonly int[] ballX = [530, 640, 750];
-    private const int BALL_Y = 621;
+    private const int BALL_Y = 577;
     private const int MARKER = 1, RIGHT = 2;
     // Around the white glyph in the ball's centre, inside its outline.
     private static readonly (int X, int Y)[] ballOffsets = [(-24, 0), (24, 0), (0, 24), (-17, 17), (17, 17)];
-    private const int SYMBOL_X = 640, SYMBOL_Y = 481;
+    private const int SYMBOL_X = 640, SYMBOL_Y = 437;
     private const int PATCH_POINTS = 9;
     private const int SKY_Y = 40;
     // Clouds drift over any one patch of sky; of three patches the most coloured is clear sky, whatever the

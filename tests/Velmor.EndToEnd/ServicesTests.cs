@@ -12,7 +12,7 @@ namespace Velmor.EndToEnd;
 public sealed class ServicesTests(VirtualDisplay display, ITestOutputHelper log)
 {
     // Window pixels of the default 1280x720 window (two thirds of the 1920x1080 reference).
-    private const int MARKER_X = 640, RIGHT_X = 750, BALL_Y = 621, SYMBOL_X = 640, SYMBOL_Y = 481;
+    private const int MARKER_X = 640, RIGHT_X = 750, BALL_Y = 577, SYMBOL_X = 640, SYMBOL_Y = 437;
     private static readonly (int X, int Y)[] ballOffsets = [(-24, 0), (24, 0), (0, 24), (-17, 17), (17, 17)];
     private static readonly (int X, int Y)[] timerPlate = [(1132, 62), (1234, 62)];
     private const double PLATE_MAX_BRIGHTNESS = 140;
