@@ -73,6 +73,7 @@ internal sealed class DesktopHost
             try
             {
                 engine.LoadScene(assetsRoot, VelmorControllers.Assembly);
+                WindowIcon.Apply(assetsRoot);
                 // Only what was not started before the window opened (all of it when it opened full screen).
                 renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
             }
