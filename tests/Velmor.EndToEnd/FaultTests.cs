@@ -39,6 +39,47 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
     }
 
     [DesktopFact]
+    public void A_broken_asset_is_named_in_the_window_and_on_stderr_until_a_key_closes_it()
+    {
+        string program = Directory.CreateTempSubdirectory("velmor-broken-").FullName;
+        try
+        {
+            CopyFolder(AppContext.BaseDirectory, program);
+            File.WriteAllText(Path.Combine(program, "assets", "scene", "canvas", "menu.json"), "{\"name\": \"menuUI\", \"children\": [");
+            using GameProcess game = GameProcess.Start(display, new GameOptions { ProgramFolder = program });
+            game.WaitForWindow(Timeouts.Window);
+            Assert.True(game.WaitFor(() => game.ErrorLines.Any(l => l.StartsWith("Velmor cannot start:", StringComparison.Ordinal)), Timeouts.Drawn),
+                "no start failure was said:\n" + game.Output);
+            Thread.Sleep(settle);
+
+            // The message screen: the dark plate, the yellow title at its top left, the problem's text below it.
+            string shot = game.Screenshot("broken-asset");
+            IReadOnlyList<Rgb> corner = ScreenColors.Read(shot, [(10, 700), (1270, 700), (640, 600)]);
+            Assert.All(corner, c => Assert.True(c.Distance(new Rgb(28, 36, 52)) < 12, $"not the message screen at {c}, see {shot}"));
+            IReadOnlyList<Rgb> title = ScreenColors.Read(shot, [.. Enumerable.Range(0, 200).Select(i => (48 + i * 2, 68))]);
+            Assert.True(title.Count(c => c.R > 200 && c.G > 190 && c.B < 160) >= 10, $"no title drawn, see {shot}");
+            Assert.True(!game.HasExited, "the message closed by itself at once:\n" + game.Output);
+
+            game.PressKey("a", hold);
+            Assert.Equal(1, game.WaitForExit(Timeouts.Exit));
+            string line = Assert.Single(game.ErrorLines, l => l.StartsWith("Velmor cannot start:", StringComparison.Ordinal));
+            Assert.Contains("assets/scene/canvas/menu.json: not valid JSON", line);
+        }
+        finally
+        {
+            Directory.Delete(program, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, folder)));
+        foreach (string file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
+    [DesktopFact]
     public void Without_a_sound_server_the_game_plays_silent_and_says_so_in_its_one_line()
     {
         // The run's own runtime folder has no sound server's socket in it.

@@ -12,6 +12,9 @@ public sealed record GameOptions
     /// <summary>The game's command line, such as --windowed.</summary>
     public IReadOnlyList<string> Arguments { get; init; } = [];
 
+    /// <summary>Where the built game is run from; null is the copy beside the tests.</summary>
+    public string? ProgramFolder { get; init; }
+
     /// <summary>Preferences written before the start (sign-in off is added); null keeps a brought folder's file.</summary>
     public IReadOnlyDictionary<string, int>? Preferences { get; init; }
 }

@@ -55,14 +55,15 @@ public sealed class GameProcess : IDisposable
             File.WriteAllLines(PreferencesPath, saved.Select(p => $"{p.Key}={p.Value}"));
         }
 
+        string programFolder = options.ProgramFolder ?? AppContext.BaseDirectory;
         var start = new ProcessStartInfo("dotnet")
         {
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = programFolder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmor.dll"));
+        start.ArgumentList.Add(Path.Combine(programFolder, "Velmor.dll"));
         foreach (string argument in options.Arguments) start.ArgumentList.Add(argument);
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["XDG_DATA_HOME"] = dataHome;

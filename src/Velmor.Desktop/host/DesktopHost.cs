@@ -80,6 +80,7 @@ internal sealed class DesktopHost
             catch (AssetException e)
             {
                 diagnostics.WriteLine($"Velmor cannot start: {e.Message}");
+                StartFailureScreen.Show(e.Message);
                 return 1;
             }
             X11ConnectionLoss.Watch(() =>
