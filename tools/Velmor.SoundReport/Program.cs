@@ -102,7 +102,7 @@ return 0;
     foreach (string s in sounds) mixer.Start(clips[s], 1f, false, "effects");
     var mixed = new float[length];
     mixer.Render(mixed);
-    return (SoundMeasure.PeakOf(plain), SoundMeasure.PeakOf(mixed), mixer.LowestLimiterGain);
+    return (SampleLevels.Peak(plain), SampleLevels.Peak(mixed), mixer.LowestLimiterGain);
 }
 
 static string Db(float level) => SoundMeasure.Decibels(level).ToString("0.0", CultureInfo.InvariantCulture);

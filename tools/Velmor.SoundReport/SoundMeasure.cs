@@ -1,3 +1,5 @@
+using Velmor.Engine.Audio;
+
 namespace Velmor.SoundReport;
 
 /// <summary>
@@ -21,21 +23,7 @@ public sealed record SoundMeasure(float Seconds, float Peak, float Rms, float? P
         int window = Math.Min(samples.Length, (int)(WINDOW_SECONDS * sampleRate));
         int loudest = LoudestWindow(samples, window);
         ReadOnlySpan<float> core = samples.AsSpan(loudest, window);
-        return new SoundMeasure(samples.Length / (float)sampleRate, PeakOf(samples), RmsOf(samples), Pitch(core, sampleRate), Brightness(core, sampleRate));
-    }
-
-    public static float PeakOf(ReadOnlySpan<float> samples)
-    {
-        float peak = 0f;
-        foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
-        return peak;
-    }
-
-    public static float RmsOf(ReadOnlySpan<float> samples)
-    {
-        double sum = 0;
-        foreach (float s in samples) sum += s * (double)s;
-        return samples.Length == 0 ? 0f : (float)Math.Sqrt(sum / samples.Length);
+        return new SoundMeasure(samples.Length / (float)sampleRate, SampleLevels.Peak(samples), (float)SampleLevels.Rms(samples), Pitch(core, sampleRate), Brightness(core, sampleRate));
     }
 
     /// <summary>Start of the loudest stretch of <paramref name="window"/> samples, on a grid of quarter windows.</summary>
@@ -45,7 +33,7 @@ public sealed record SoundMeasure(float Seconds, float Peak, float Rms, float? P
         float bestRms = -1f;
         for (int start = 0; start + window <= samples.Length; start += Math.Max(1, window / 4))
         {
-            float rms = RmsOf(samples.AsSpan(start, window));
+            float rms = (float)SampleLevels.Rms(samples.AsSpan(start, window));
             if (rms > bestRms) (best, bestRms) = (start, rms);
         }
         return best;

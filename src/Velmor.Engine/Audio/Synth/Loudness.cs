@@ -19,7 +19,7 @@ internal static class Loudness
     /// <summary>Scales the samples so the loudest one reaches <paramref name="peak"/>; silence stays silent.</summary>
     public static void Normalise(float[] samples, float peak)
     {
-        float loudest = Peak(samples);
+        float loudest = SampleLevels.Peak(samples);
         if (loudest == 0f) return;
         Scale(samples, peak / loudest);
     }
@@ -31,7 +31,7 @@ internal static class Loudness
     /// </summary>
     public static void NormaliseAverage(float[] samples, float rms, float peak)
     {
-        float loudest = Peak(samples);
+        float loudest = SampleLevels.Peak(samples);
         if (loudest == 0f) return;
         // The level rises with the gain; find the gain that gives the average, pushing peaks 6 dB into the bend at most.
         float low = 0f, high = 2f * peak / loudest;
@@ -69,13 +69,6 @@ internal static class Loudness
     {
         int count = Math.Min(samples.Length, (int)(seconds * sampleRate));
         for (int i = 0; i < count; i++) samples[samples.Length - 1 - i] *= i / (float)count;
-    }
-
-    private static float Peak(float[] samples)
-    {
-        float loudest = 0f;
-        foreach (float s in samples) loudest = MathF.Max(loudest, MathF.Abs(s));
-        return loudest;
     }
 
     private static void Scale(float[] samples, float scale)

@@ -12,20 +12,6 @@ internal static class SoundFiles
 
     public static string Patch(params string[] layers) => $$"""{ "kind": "patch", "layers": [ {{string.Join(", ", layers)}} ] }""";
 
-    public static double Rms(ReadOnlySpan<float> samples)
-    {
-        double sum = 0;
-        foreach (float s in samples) sum += s * (double)s;
-        return Math.Sqrt(sum / samples.Length);
-    }
-
-    public static float Peak(ReadOnlySpan<float> samples)
-    {
-        float peak = 0f;
-        foreach (float s in samples) peak = MathF.Max(peak, MathF.Abs(s));
-        return peak;
-    }
-
     public static float LargestStep(ReadOnlySpan<float> samples)
     {
         float largest = 0f;

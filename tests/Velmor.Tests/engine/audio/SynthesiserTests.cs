@@ -1,3 +1,4 @@
+using static Velmor.Engine.Audio.SampleLevels;
 using static Velmor.Tests.Engine.Audio.SoundFiles;
 
 namespace Velmor.Tests.Engine.Audio;

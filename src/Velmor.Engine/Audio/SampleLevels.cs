@@ -1,0 +1,20 @@
+namespace Velmor.Engine.Audio;
+
+/// <summary>How loud a run of samples is: its loudest sample and its average (root mean square) level.</summary>
+public static class SampleLevels
+{
+    public static float Peak(ReadOnlySpan<float> samples)
+    {
+        float loudest = 0f;
+        foreach (float s in samples) loudest = MathF.Max(loudest, MathF.Abs(s));
+        return loudest;
+    }
+
+    /// <summary>0 for no samples.</summary>
+    public static double Rms(ReadOnlySpan<float> samples)
+    {
+        double sum = 0;
+        foreach (float s in samples) sum += s * (double)s;
+        return samples.Length == 0 ? 0 : Math.Sqrt(sum / samples.Length);
+    }
+}
