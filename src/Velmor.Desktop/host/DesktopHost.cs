@@ -99,6 +99,7 @@ internal sealed class DesktopHost
 
     private void Loop(GameEngine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer)
     {
+        var input = new RaylibInput();
         bool paused = false, hadFocus = false;
         float nextFrameTime = FirstFrameTime;
         DrawList picture = engine.Draw();
@@ -122,13 +123,13 @@ internal sealed class DesktopHost
                 engine.SetScreenSize(width, height);
                 float scaleX = width / (float)Math.Max(1, Raylib.GetScreenWidth());
                 float scaleY = height / (float)Math.Max(1, Raylib.GetScreenHeight());
-                engine.Frame(nextFrameTime, RaylibInput.Read(scaleX, scaleY));
+                engine.Frame(nextFrameTime, input.Read(scaleX, scaleY));
                 picture = engine.Draw();
             }
 
             Raylib.BeginDrawing();
             renderer.Render(picture);
-            foreach (string file in shell.TakePendingCaptures()) Capture(file);
+            while (shell.TryTakeCapture(out string? file)) Capture(file);
             Raylib.EndDrawing();
             nextFrameTime = Math.Min(Raylib.GetFrameTime(), LongestFrame);
         }

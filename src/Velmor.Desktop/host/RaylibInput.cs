@@ -2,8 +2,11 @@ using Raylib_cs;
 
 namespace Velmor.Desktop.Host;
 
-/// <summary>Reads the keyboard and mouse into the engine's input frame.</summary>
-internal static class RaylibInput
+/// <summary>
+/// Reads the keyboard and mouse into the engine's input frame. The key sets are refilled in place each frame
+/// and a new frame is made only when the pointer moved, so reading the input allocates nothing.
+/// </summary>
+internal sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys =
     [
@@ -12,11 +15,17 @@ internal static class RaylibInput
         (Key.Right, KeyboardKey.Right), (Key.S, KeyboardKey.S),
     ];
 
+    private readonly HashSet<Key> held = [];
+    private readonly HashSet<Key> wentDown = [];
+    private InputFrame frame;
+
+    public RaylibInput() => frame = new InputFrame(held, wentDown, PointerState.None);
+
     /// <summary>The mouse position is scaled from window coordinates to the pixels the game draws in.</summary>
-    public static InputFrame Read(float pixelScaleX, float pixelScaleY)
+    public InputFrame Read(float pixelScaleX, float pixelScaleY)
     {
-        var held = new HashSet<Key>();
-        var wentDown = new HashSet<Key>();
+        held.Clear();
+        wentDown.Clear();
         foreach ((Key key, KeyboardKey raylibKey) in Keys)
         {
             if (Raylib.IsKeyDown(raylibKey)) held.Add(key);
@@ -28,6 +37,7 @@ internal static class RaylibInput
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left));
-        return new InputFrame(held, wentDown, pointer);
+        if (pointer != frame.Pointer) frame = frame with { Pointer = pointer };
+        return frame;
     }
 }

@@ -23,35 +23,29 @@ public sealed class LanguageController : Component
     /// <summary>The string tables, one per language, in the order of <see cref="SystemLanguageNames"/>.</summary>
     public List<TextResource> stringsXmls = [];
 
-    private XmlDocument doc = new();
+    // The active table by key, so the texts the screens look up every frame cost no search and no allocation.
+    private readonly Dictionary<string, string> texts = [];
 
     public int NumberOfLanguages => stringsXmls.Count;
 
     protected override void Created()
     {
         Instance = this;
-        doc = new XmlDocument();
         SelectLanguage();
         Engine.Overlays.UseTexts(GetLanguageString);
     }
 
     /// <summary>The text of a key in the active language; the key itself when the table lacks it, so a gap shows instead of a blank.</summary>
-    public string GetLanguageString(string name)
-    {
-        XmlNode? node = doc.SelectSingleNode("resources/string[@name='" + name + "']");
-        return node?.InnerText ?? name;
-    }
+    public string GetLanguageString(string name) => texts.GetValueOrDefault(name, name);
 
     public void SwitchLanguage(int index)
     {
         GamePreferences.Instance.Language = index;
-        doc.RemoveAll();
         Load(GamePreferences.Instance.Language);
     }
 
     private void SelectLanguage()
     {
-        doc.RemoveAll();
         int index = IndexOfSystemLanguage(Engine.Shell.SystemLanguageName);
         GamePreferences.Instance.Language = index;
         Load(GamePreferences.Instance.Language);
@@ -66,8 +60,13 @@ public sealed class LanguageController : Component
 
     private void Load(int index)
     {
+        texts.Clear();
         if (index < 0 || index >= stringsXmls.Count) return;
         using var reader = XmlReader.Create(new StringReader(stringsXmls[index].Text), XmlCheck.SafeSettings);
+        var doc = new XmlDocument();
         doc.Load(reader);
+        if (doc.SelectNodes("resources/string[@name]") is not { } strings) return;
+        // A key given twice keeps its first text, as a search of the table would find it.
+        foreach (XmlElement s in strings) texts.TryAdd(s.GetAttribute("name"), s.InnerText);
     }
 }
