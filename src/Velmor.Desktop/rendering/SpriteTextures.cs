@@ -12,7 +12,9 @@ public readonly record struct SpriteTexture(Texture2D Texture, bool Opaque);
 /// done does it itself or waits for the worker already on it, never for the queue. A sprite drawn smaller
 /// is drawn from a texture at a half or a quarter of that size (mipmaps cost the software renderer dearly),
 /// and one drawn clearly larger is rasterised again larger and keeps that size: textures only grow, so a
-/// sprite that grows or shrinks every frame costs no rasterisation per frame. Call on the main thread.
+/// sprite that grows or shrinks every frame costs no rasterisation per frame. Those smaller and larger
+/// rasters are made on a worker too; until one is ready the sprite is drawn from the texture it has, a
+/// little soft or a little coarse for a few frames rather than a frame that stalls. Call on the main thread.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -40,12 +42,15 @@ public sealed class SpriteTextures : IDisposable
         /// <summary>The natural-size raster being made off the loop, until it is a texture.</summary>
         public Lazy<Prepared>? Prepared;
         public readonly SpriteTexture?[] Levels = new SpriteTexture?[LEVELS];
+        /// <summary>Rasters on a worker for each level, until they are textures.</summary>
+        public readonly Task<SKBitmap>?[] Making = new Task<SKBitmap>?[LEVELS];
     }
 
     private readonly SvgRasterizer svgs = new();
     private readonly RasterDiskCache? disk;
     private readonly Dictionary<string, Entry> entries = [];
     private readonly List<Entry> awaitingUpload = [];
+    private readonly List<Entry> making = [];
     private readonly Action flushBatch;
     private Task preparing = Task.CompletedTask;
 
@@ -71,7 +76,7 @@ public sealed class SpriteTextures : IDisposable
             var prepared = new Lazy<Prepared>(() =>
             {
                 SKSize natural = NaturalSize(path);
-                int w = SpriteSizeBuckets.Bucket(natural.Width * scale), h = SpriteSizeBuckets.Bucket(natural.Height * scale);
+                int w = Side(natural.Width * scale), h = Side(natural.Height * scale);
                 bool park = disk is not null && (long)w * h * 4 >= PARKED_FROM_BYTES;
                 if (park && disk!.Has(RasterDiskCache.ContentKey(path), w, h)) return new Prepared(null, w, h);
                 SKBitmap bitmap = Rasterize(path, w, h);
@@ -116,6 +121,26 @@ public sealed class SpriteTextures : IDisposable
             budget -= TextureUpload.BytesOf(bitmap);
             UploadPrepared(entry);
         }
+        for (int i = making.Count - 1; i >= 0 && budget > 0; i--)
+        {
+            Entry entry = making[i];
+            bool busy = false;
+            for (int level = 0; level < LEVELS; level++)
+            {
+                if (entry.Making[level] is not { } task) continue;
+                if (!task.IsCompleted || budget <= 0)
+                {
+                    busy = true;
+                    continue;
+                }
+                entry.Making[level] = null;
+                // A broken SVG throws here, on the main thread and naming the file.
+                using SKBitmap bitmap = task.GetAwaiter().GetResult();
+                budget -= TextureUpload.BytesOf(bitmap);
+                Install(entry, level, bitmap);
+            }
+            if (!busy) making.RemoveAt(i);
+        }
     }
 
     /// <summary>The sprite's texture for a draw of this many pixels.</summary>
@@ -123,23 +148,73 @@ public sealed class SpriteTextures : IDisposable
     {
         if (!entries.TryGetValue(svgPath, out Entry? entry)) entries[svgPath] = entry = new Entry(svgPath);
         if (entry.Prepared is not null) UploadPrepared(entry);
-        if (entry.Levels[0] is not { } full || !Fits(full.Texture.Width, full.Texture.Height, width, height))
-            full = Grow(entry, svgPath, width, height);
+        // With nothing to draw it from yet, the frame has to wait for the raster.
+        if (entry.Levels[0] is not { } full)
+        {
+            using SKBitmap bitmap = Rasterize(svgPath, Side(width), Side(height));
+            full = (entry.Levels[0] = Make(bitmap)).Value;
+        }
+        if (!Fits(full.Texture.Width, full.Texture.Height, width, height))
+        {
+            // Textures only grow: a draw narrower but taller keeps the width it had.
+            StartMaking(entry, 0, Math.Max(Side(width), full.Texture.Width), Math.Max(Side(height), full.Texture.Height));
+        }
         for (int level = LEVELS - 1; level > 0; level--)
         {
-            int w = Math.Max(1, full.Texture.Width >> level), h = Math.Max(1, full.Texture.Height >> level);
+            (int w, int h) = LevelSize(full, level);
             if (!Fits(w, h, width, height)) continue;
             if (entry.Levels[level] is { } made) return made;
-            using SKBitmap bitmap = Rasterize(svgPath, w, h);
-            return (entry.Levels[level] = Make(bitmap)).Value;
+            StartMaking(entry, level, w, h);
+            for (int larger = level - 1; larger > 0; larger--)
+                if (entry.Levels[larger] is { } near) return near;
+            return full;
         }
         return full;
+    }
+
+    private static int Side(float pixels) => TextureSides.AvoidingPowerOfTwo(SpriteSizeBuckets.Bucket(pixels));
+
+    private static (int Width, int Height) LevelSize(SpriteTexture full, int level) =>
+        (TextureSides.AvoidingPowerOfTwo(full.Texture.Width >> level), TextureSides.AvoidingPowerOfTwo(full.Texture.Height >> level));
+
+    private void StartMaking(Entry entry, int level, int width, int height)
+    {
+        if (entry.Making[level] is not null) return;
+        string path = entry.SvgPath;
+        entry.Making[level] = Task.Run(() => Rasterize(path, width, height));
+        if (!making.Contains(entry)) making.Add(entry);
+    }
+
+    /// <summary>A larger natural-size texture replaces every level; a smaller level is kept if it still fits the natural one.</summary>
+    private void Install(Entry entry, int level, SKBitmap bitmap)
+    {
+        if (level == 0)
+        {
+            // raylib may still hold quads that use the old textures.
+            flushBatch();
+            for (int l = 0; l < LEVELS; l++)
+            {
+                if (entry.Levels[l] is { } t) TextureUpload.Unload(t.Texture);
+                entry.Levels[l] = null;
+            }
+            entry.Levels[0] = Make(bitmap);
+            return;
+        }
+        if (entry.Levels[0] is not { } full || entry.Levels[level] is not null) return;
+        // Made for a natural texture that has grown since.
+        if (LevelSize(full, level) != (bitmap.Width, bitmap.Height)) return;
+        entry.Levels[level] = Make(bitmap);
     }
 
     private static bool Fits(int textureWidth, int textureHeight, float width, float height) =>
         width <= textureWidth * GROWTH_ALLOWED && height <= textureHeight * GROWTH_ALLOWED;
 
     private void UploadPrepared(Entry entry)
+    {
+        long tp = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { UploadPreparedX(entry); } finally { double d = System.Diagnostics.Stopwatch.GetElapsedTime(tp).TotalMilliseconds; if (d > 2) Console.Error.WriteLine($"PREPARED {d:0.0} ms {Path.GetFileName(entry.SvgPath)}"); }
+    }
+    private void UploadPreparedX(Entry entry)
     {
         Lazy<Prepared> lazy = entry.Prepared!;
         entry.Prepared = null;
@@ -149,26 +224,6 @@ public sealed class SpriteTextures : IDisposable
         Prepared prepared = lazy.Value;
         using SKBitmap bitmap = prepared.Bitmap ?? Rasterize(entry.SvgPath, prepared.Width, prepared.Height);
         if (entry.Levels[0] is null) entry.Levels[0] = Make(bitmap);
-    }
-
-    /// <summary>A larger natural-size texture; the smaller levels are made again from it when needed.</summary>
-    private SpriteTexture Grow(Entry entry, string svgPath, float width, float height)
-    {
-        int w = SpriteSizeBuckets.Bucket(width), h = SpriteSizeBuckets.Bucket(height);
-        if (entry.Levels[0] is { } old)
-        {
-            w = Math.Max(w, old.Texture.Width);
-            h = Math.Max(h, old.Texture.Height);
-        }
-        // raylib may still hold quads that use the old textures.
-        flushBatch();
-        for (int level = 0; level < LEVELS; level++)
-        {
-            if (entry.Levels[level] is { } t) TextureUpload.Unload(t.Texture);
-            entry.Levels[level] = null;
-        }
-        using SKBitmap bitmap = Rasterize(svgPath, w, h);
-        return (entry.Levels[0] = Make(bitmap)).Value;
     }
 
     private SpriteTexture Make(SKBitmap bitmap)
@@ -222,11 +277,23 @@ public sealed class SpriteTextures : IDisposable
         foreach (Entry entry in entries.Values)
         {
             if (entry.Prepared is { IsValueCreated: true } prepared) prepared.Value.Bitmap?.Dispose();
+            foreach (Task<SKBitmap>? task in entry.Making)
+            {
+                if (task is null) continue;
+                try
+                {
+                    task.GetAwaiter().GetResult().Dispose();
+                }
+                catch (AssetException)
+                {
+                }
+            }
             foreach (SpriteTexture? t in entry.Levels)
                 if (t is { } texture) TextureUpload.Unload(texture.Texture);
         }
         entries.Clear();
         awaitingUpload.Clear();
+        making.Clear();
         svgs.Dispose();
     }
 }
