@@ -38,12 +38,13 @@ internal sealed class DesktopHost
         var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
-        // Textures are made once the window is open; their rasters start now, on worker threads, while the
-        // window opens and the scene loads.
-        using var renderer = new RaylibRenderer(diagnostics, RasterDiskCache.ForUser());
-        if (options.Fullscreen != true) PrepareSprites(renderer, assetsRoot);
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Only drawing needs the window. While it opens, workers rasterise the sprites (their textures are made
+        // once it is open), look up the fonts, open the sound device and load the scene.
+        using var renderer = new RaylibRenderer(diagnostics, RasterDiskCache.ForUser());
+        Task preparing = options.Fullscreen == true ? Task.CompletedTask : Task.Run(() => PrepareSprites(renderer, assetsRoot));
+        Task<Startup> starting = Task.Run(() => Start(storage, shell, dataFolder, assetsRoot));
+
         // No multisampling: our textures carry their own anti-aliased edges, and screenshots with and without
         // it differ only where the picture moved (docs/PERFORMANCE.md); it cost the software renderer most of its time.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -52,23 +53,19 @@ internal sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
         Raylib.SetTargetFPS(60);
         if (options.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
+        Startup started = starting.GetAwaiter().GetResult();
         try
         {
-            using var audio = RaylibAudioOutput.Open(diagnostics);
-            var services = new LocalServices(dataFolder, diagnostics);
-            var engine = new GameEngine(new EngineServices(storage, shell, audio, services.GameServices, services.RewardedVideo,
-                Environment.TickCount, services.Social), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            try
+            using RaylibAudioOutput audio = started.Audio;
+            if (started.Engine is not { } engine)
             {
-                engine.LoadScene(assetsRoot, VelmorControllers.Assembly);
-                // Only what was not started before the window opened (all of it when it opened full screen).
-                renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
-            }
-            catch (AssetException e)
-            {
-                diagnostics.WriteLine($"Velmor cannot start: {e.Message}");
+                diagnostics.WriteLine($"Velmor cannot start: {started.Error!.Message}");
                 return 1;
             }
+            engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            preparing.GetAwaiter().GetResult();
+            // Only what was not started before the window opened (all of it when it opened full screen).
+            renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
             Loop(engine, shell, audio, renderer);
             engine.NotifyApplicationQuitting();
             return 0;
@@ -76,6 +73,27 @@ internal sealed class DesktopHost
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>What a worker makes ready while the window opens; a broken asset is left for the main thread to report.</summary>
+    private sealed record Startup(RaylibAudioOutput Audio, GameEngine? Engine, AssetException? Error);
+
+    private Startup Start(FilePreferenceStorage storage, DesktopShell shell, string dataFolder, string assetsRoot)
+    {
+        RaylibAudioOutput audio = RaylibAudioOutput.Open(diagnostics);
+        var services = new LocalServices(dataFolder, diagnostics);
+        // The window's real size is set once it is open, before the first frame.
+        var engine = new GameEngine(new EngineServices(storage, shell, audio, services.GameServices, services.RewardedVideo,
+            Environment.TickCount, services.Social), DefaultWidth, DefaultHeight);
+        try
+        {
+            engine.LoadScene(assetsRoot, VelmorControllers.Assembly);
+            return new Startup(audio, engine, null);
+        }
+        catch (AssetException e)
+        {
+            return new Startup(audio, null, e);
         }
     }
 

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using SkiaSharp;
 
 namespace Velmor.Desktop.Rendering;
@@ -26,8 +26,12 @@ public sealed class RasterDiskCache(string folder)
         return new RasterDiskCache(Path.Combine(cacheHome, "Velmor", "sprites"));
     }
 
-    /// <summary>The SVG's content hash: the part of a cache file's name that changes when the art does.</summary>
-    public static string ContentKey(string svgPath) => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(svgPath)), 0, 12);
+    /// <summary>
+    /// The SVG's content hash: the part of a cache file's name that changes when the art does. A 128-bit hash that
+    /// is not a cryptographic one: no one attacks a cache of our own pictures, and the crypto library alone would
+    /// add some 5 MB to the process.
+    /// </summary>
+    public static string ContentKey(string svgPath) => Convert.ToHexString(XxHash128.Hash(File.ReadAllBytes(svgPath)), 0, 12);
 
     public unsafe SKBitmap? TryRead(string contentKey, int width, int height)
     {

@@ -33,8 +33,11 @@ public sealed class SpriteTextures : IDisposable
     // Few workers: each holds its own drawing memory, which the C allocator keeps once the work is done.
     private const int MAX_WORKERS = 4;
 
+    /// <summary>A raster made off the loop, its pixels already looked through for transparency.</summary>
+    private readonly record struct Raster(SKBitmap Bitmap, bool Opaque);
+
     /// <summary>A raster made off the loop: in memory, or parked in the cache folder at this size.</summary>
-    private sealed record Prepared(SKBitmap? Bitmap, int Width, int Height);
+    private sealed record Prepared(Raster? Raster, int Width, int Height);
 
     private sealed class Entry(string svgPath)
     {
@@ -43,7 +46,7 @@ public sealed class SpriteTextures : IDisposable
         public Lazy<Prepared>? Prepared;
         public readonly SpriteTexture?[] Levels = new SpriteTexture?[LEVELS];
         /// <summary>Rasters on a worker for each level, until they are textures.</summary>
-        public readonly Task<SKBitmap>?[] Making = new Task<SKBitmap>?[LEVELS];
+        public readonly Task<Raster>?[] Making = new Task<Raster>?[LEVELS];
     }
 
     private readonly SvgRasterizer svgs = new();
@@ -80,7 +83,7 @@ public sealed class SpriteTextures : IDisposable
                 bool park = disk is not null && (long)w * h * 4 >= PARKED_FROM_BYTES;
                 if (park && disk!.Has(RasterDiskCache.ContentKey(path), w, h)) return new Prepared(null, w, h);
                 SKBitmap bitmap = Rasterize(path, w, h);
-                if (!park) return new Prepared(bitmap, w, h);
+                if (!park) return new Prepared(new Raster(bitmap, IsOpaque(bitmap)), w, h);
                 bitmap.Dispose();
                 return new Prepared(null, w, h);
             }, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -117,8 +120,8 @@ public sealed class SpriteTextures : IDisposable
         {
             Entry entry = awaitingUpload[i];
             // A parked raster is read back when it is first drawn.
-            if (entry.Prepared is not { IsValueCreated: true } prepared || prepared.Value.Bitmap is not { } bitmap) continue;
-            budget -= TextureUpload.BytesOf(bitmap);
+            if (entry.Prepared is not { IsValueCreated: true } prepared || prepared.Value.Raster is not { } raster) continue;
+            budget -= TextureUpload.BytesOf(raster.Bitmap);
             UploadPrepared(entry);
         }
         for (int i = making.Count - 1; i >= 0 && budget > 0; i--)
@@ -135,9 +138,12 @@ public sealed class SpriteTextures : IDisposable
                 }
                 entry.Making[level] = null;
                 // A broken SVG throws here, on the main thread and naming the file.
-                using SKBitmap bitmap = task.GetAwaiter().GetResult();
-                budget -= TextureUpload.BytesOf(bitmap);
-                Install(entry, level, bitmap);
+                Raster raster = task.GetAwaiter().GetResult();
+                using (raster.Bitmap)
+                {
+                    budget -= TextureUpload.BytesOf(raster.Bitmap);
+                    Install(entry, level, raster);
+                }
             }
             if (!busy) making.RemoveAt(i);
         }
@@ -152,7 +158,7 @@ public sealed class SpriteTextures : IDisposable
         if (entry.Levels[0] is not { } full)
         {
             using SKBitmap bitmap = Rasterize(svgPath, Side(width), Side(height));
-            full = (entry.Levels[0] = Make(bitmap)).Value;
+            full = (entry.Levels[0] = Make(new Raster(bitmap, IsOpaque(bitmap)))).Value;
         }
         if (!Fits(full.Texture.Width, full.Texture.Height, width, height))
         {
@@ -181,12 +187,16 @@ public sealed class SpriteTextures : IDisposable
     {
         if (entry.Making[level] is not null) return;
         string path = entry.SvgPath;
-        entry.Making[level] = Task.Run(() => Rasterize(path, width, height));
+        entry.Making[level] = Task.Run(() =>
+        {
+            SKBitmap bitmap = Rasterize(path, width, height);
+            return new Raster(bitmap, IsOpaque(bitmap));
+        });
         if (!making.Contains(entry)) making.Add(entry);
     }
 
     /// <summary>A larger natural-size texture replaces every level; a smaller level is kept if it still fits the natural one.</summary>
-    private void Install(Entry entry, int level, SKBitmap bitmap)
+    private void Install(Entry entry, int level, Raster raster)
     {
         if (level == 0)
         {
@@ -197,13 +207,13 @@ public sealed class SpriteTextures : IDisposable
                 if (entry.Levels[l] is { } t) TextureUpload.Unload(t.Texture);
                 entry.Levels[l] = null;
             }
-            entry.Levels[0] = Make(bitmap);
+            entry.Levels[0] = Make(raster);
             return;
         }
         if (entry.Levels[0] is not { } full || entry.Levels[level] is not null) return;
         // Made for a natural texture that has grown since.
-        if (LevelSize(full, level) != (bitmap.Width, bitmap.Height)) return;
-        entry.Levels[level] = Make(bitmap);
+        if (LevelSize(full, level) != (raster.Bitmap.Width, raster.Bitmap.Height)) return;
+        entry.Levels[level] = Make(raster);
     }
 
     private static bool Fits(int textureWidth, int textureHeight, float width, float height) =>
@@ -222,14 +232,23 @@ public sealed class SpriteTextures : IDisposable
         // Runs the raster here if no worker has started it, waits for the worker if one has, and throws
         // here, on the main thread and naming the file, if the SVG is broken.
         Prepared prepared = lazy.Value;
-        using SKBitmap bitmap = prepared.Bitmap ?? Rasterize(entry.SvgPath, prepared.Width, prepared.Height);
-        if (entry.Levels[0] is null) entry.Levels[0] = Make(bitmap);
+        Raster raster = prepared.Raster ?? Parked(entry.SvgPath, prepared.Width, prepared.Height);
+        using (raster.Bitmap)
+        {
+            if (entry.Levels[0] is null) entry.Levels[0] = Make(raster);
+        }
     }
 
-    private SpriteTexture Make(SKBitmap bitmap)
+    private Raster Parked(string svgPath, int width, int height)
+    {
+        SKBitmap bitmap = Rasterize(svgPath, width, height);
+        return new Raster(bitmap, IsOpaque(bitmap));
+    }
+
+    private SpriteTexture Make(Raster raster)
     {
         Uploads++;
-        return new SpriteTexture(TextureUpload.FromBitmap(bitmap), IsOpaque(bitmap));
+        return new SpriteTexture(TextureUpload.FromBitmap(raster.Bitmap), raster.Opaque);
     }
 
     /// <summary>From the disk cache when it has seen the picture: parsing an SVG is most of a raster's cost.</summary>
@@ -276,13 +295,13 @@ public sealed class SpriteTextures : IDisposable
         }
         foreach (Entry entry in entries.Values)
         {
-            if (entry.Prepared is { IsValueCreated: true } prepared) prepared.Value.Bitmap?.Dispose();
-            foreach (Task<SKBitmap>? task in entry.Making)
+            if (entry.Prepared is { IsValueCreated: true } prepared) prepared.Value.Raster?.Bitmap.Dispose();
+            foreach (Task<Raster>? task in entry.Making)
             {
                 if (task is null) continue;
                 try
                 {
-                    task.GetAwaiter().GetResult().Dispose();
+                    task.GetAwaiter().GetResult().Bitmap.Dispose();
                 }
                 catch (AssetException)
                 {
