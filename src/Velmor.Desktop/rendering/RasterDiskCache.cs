@@ -90,6 +90,28 @@ public sealed class RasterDiskCache(string folder)
         Write(NaturalSizeFile(contentKey), bytes, []);
     }
 
+    /// <summary>The picture as <see cref="WritePicture"/> kept it; null when there is none or it cannot be read back.</summary>
+    public SKPicture? TryReadPicture(string contentKey)
+    {
+        try
+        {
+            return SKPicture.Deserialize(File.ReadAllBytes(PictureFile(contentKey))) is { CullRect: { Width: > 0f, Height: > 0f } } picture
+                ? picture
+                : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a picture recorded from an SVG, so that later launches can draw it at any size without the SVG.</summary>
+    public void WritePicture(string contentKey, SKPicture picture)
+    {
+        using SKData data = picture.Serialize();
+        Write(PictureFile(contentKey), data.AsSpan(), []);
+    }
+
     /// <summary>Written to a temporary name and moved into place, so a reader never sees half a file.</summary>
     public unsafe void Write(string contentKey, SKBitmap bitmap)
     {
@@ -134,6 +156,8 @@ public sealed class RasterDiskCache(string folder)
     }
 
     private string NaturalSizeFile(string contentKey) => Path.Combine(Folder, $"{contentKey}.size");
+
+    private string PictureFile(string contentKey) => Path.Combine(Folder, $"{contentKey}.skp");
 
     private string FileFor(string contentKey, int width, int height) => Path.Combine(Folder, $"{contentKey}-{width}x{height}.rgba");
 }

@@ -49,7 +49,7 @@ public sealed class SpriteTextures : IDisposable
         public readonly Task<Raster>?[] Making = new Task<Raster>?[LEVELS];
     }
 
-    private readonly SvgRasterizer svgs = new();
+    private readonly SvgRasterizer svgs;
     private readonly RasterDiskCache? disk;
     private readonly Dictionary<string, Entry> entries = [];
     private readonly List<Entry> awaitingUpload = [];
@@ -62,6 +62,7 @@ public sealed class SpriteTextures : IDisposable
     public SpriteTextures(RasterDiskCache? disk, Action flushBatch)
     {
         this.disk = disk;
+        svgs = new SvgRasterizer(disk);
         this.flushBatch = flushBatch;
     }
 
