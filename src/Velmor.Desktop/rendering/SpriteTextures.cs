@@ -32,9 +32,14 @@ public sealed class SpriteTextures : IDisposable
     private const long PARKED_FROM_BYTES = 3L << 20;
     // Few workers: each holds its own drawing memory, which the C allocator keeps once the work is done.
     private const int MAX_WORKERS = 4;
+    // A texture that large not drawn for this many frames (the sky of a level left behind) is released and
+    // read back from the cache folder if it is drawn again.
+    private const int UNSEEN_FRAMES = 300;
+    // A raster of one colour (a plain square stretched over the window) becomes a texture this many pixels wide.
+    private const int UNIFORM_SIDE = 3;
 
-    /// <summary>A raster made off the loop, its pixels already looked through for transparency.</summary>
-    private readonly record struct Raster(SKBitmap Bitmap, bool Opaque);
+    /// <summary>A raster made off the loop, its pixels already looked through (see <see cref="Examine"/>).</summary>
+    private readonly record struct Raster(SKBitmap Bitmap, bool Opaque, bool Uniform);
 
     /// <summary>A raster made off the loop: in memory, or parked in the cache folder at this size.</summary>
     private sealed record Prepared(Raster? Raster, int Width, int Height);
@@ -47,6 +52,9 @@ public sealed class SpriteTextures : IDisposable
         public readonly SpriteTexture?[] Levels = new SpriteTexture?[LEVELS];
         /// <summary>Rasters on a worker for each level, until they are textures.</summary>
         public readonly Task<Raster>?[] Making = new Task<Raster>?[LEVELS];
+        /// <summary>The texture is of one colour and serves every size.</summary>
+        public bool Uniform;
+        public long LastDrawn;
     }
 
     private readonly SvgRasterizer svgs;
@@ -56,6 +64,7 @@ public sealed class SpriteTextures : IDisposable
     private readonly List<Entry> making = [];
     private readonly Action flushBatch;
     private Task preparing = Task.CompletedTask;
+    private long frame;
 
     /// <param name="disk">Where rasterised sprites are kept between launches; null keeps nothing.</param>
     /// <param name="flushBatch">Draws raylib's pending quads, before a texture they may use is released.</param>
@@ -84,7 +93,7 @@ public sealed class SpriteTextures : IDisposable
                 bool park = disk is not null && (long)w * h * 4 >= PARKED_FROM_BYTES;
                 if (park && disk!.Has(RasterDiskCache.ContentKey(path), w, h)) return new Prepared(null, w, h);
                 SKBitmap bitmap = Rasterize(path, w, h);
-                if (!park) return new Prepared(new Raster(bitmap, IsOpaque(bitmap)), w, h);
+                if (!park) return new Prepared(Examine(bitmap), w, h);
                 bitmap.Dispose();
                 return new Prepared(null, w, h);
             }, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -113,9 +122,10 @@ public sealed class SpriteTextures : IDisposable
         });
     }
 
-    /// <summary>Turns finished rasters into textures, a few megabytes' worth per frame.</summary>
+    /// <summary>Turns finished rasters into textures, a few megabytes' worth per frame; call once a frame.</summary>
     public void UploadReady()
     {
+        if (++frame % 60 == 0) ReleaseUnseen();
         long budget = UPLOAD_BYTES_PER_FRAME;
         for (int i = awaitingUpload.Count - 1; i >= 0 && budget > 0; i--)
         {
@@ -154,13 +164,15 @@ public sealed class SpriteTextures : IDisposable
     public SpriteTexture For(string svgPath, float width, float height)
     {
         if (!entries.TryGetValue(svgPath, out Entry? entry)) entries[svgPath] = entry = new Entry(svgPath);
+        entry.LastDrawn = frame;
         if (entry.Prepared is not null) UploadPrepared(entry);
         // With nothing to draw it from yet, the frame has to wait for the raster.
         if (entry.Levels[0] is not { } full)
         {
-            using SKBitmap bitmap = Rasterize(svgPath, Side(width), Side(height));
-            full = (entry.Levels[0] = Make(new Raster(bitmap, IsOpaque(bitmap)))).Value;
+            Raster raster = Examine(Rasterize(svgPath, Side(width), Side(height)));
+            using (raster.Bitmap) full = SetFull(entry, raster);
         }
+        if (entry.Uniform) return full;
         if (!Fits(full.Texture.Width, full.Texture.Height, width, height))
         {
             // Textures only grow: a draw narrower but taller keeps the width it had.
@@ -188,11 +200,7 @@ public sealed class SpriteTextures : IDisposable
     {
         if (entry.Making[level] is not null) return;
         string path = entry.SvgPath;
-        entry.Making[level] = Task.Run(() =>
-        {
-            SKBitmap bitmap = Rasterize(path, width, height);
-            return new Raster(bitmap, IsOpaque(bitmap));
-        });
+        entry.Making[level] = Task.Run(() => Examine(Rasterize(path, width, height)));
         if (!making.Contains(entry)) making.Add(entry);
     }
 
@@ -208,7 +216,7 @@ public sealed class SpriteTextures : IDisposable
                 if (entry.Levels[l] is { } t) TextureUpload.Unload(t.Texture);
                 entry.Levels[l] = null;
             }
-            entry.Levels[0] = Make(raster);
+            SetFull(entry, raster);
             return;
         }
         if (entry.Levels[0] is not { } full || entry.Levels[level] is not null) return;
@@ -233,17 +241,34 @@ public sealed class SpriteTextures : IDisposable
         // Runs the raster here if no worker has started it, waits for the worker if one has, and throws
         // here, on the main thread and naming the file, if the SVG is broken.
         Prepared prepared = lazy.Value;
-        Raster raster = prepared.Raster ?? Parked(entry.SvgPath, prepared.Width, prepared.Height);
+        Raster raster = prepared.Raster ?? Examine(Rasterize(entry.SvgPath, prepared.Width, prepared.Height));
         using (raster.Bitmap)
         {
-            if (entry.Levels[0] is null) entry.Levels[0] = Make(raster);
+            if (entry.Levels[0] is null) SetFull(entry, raster);
         }
     }
 
-    private Raster Parked(string svgPath, int width, int height)
+    private SpriteTexture SetFull(Entry entry, Raster raster)
     {
-        SKBitmap bitmap = Rasterize(svgPath, width, height);
-        return new Raster(bitmap, IsOpaque(bitmap));
+        entry.Uniform = raster.Uniform;
+        return (entry.Levels[0] = Make(raster)).Value;
+    }
+
+    private void ReleaseUnseen()
+    {
+        if (disk is null) return;
+        foreach (Entry entry in entries.Values)
+        {
+            if (entry.Levels[0] is not { } full || entry.Prepared is not null || frame - entry.LastDrawn < UNSEEN_FRAMES) continue;
+            if ((long)full.Texture.Width * full.Texture.Height * 4 < PARKED_FROM_BYTES || Array.Exists(entry.Making, t => t is not null)) continue;
+            for (int level = 0; level < LEVELS; level++)
+            {
+                if (entry.Levels[level] is { } t) TextureUpload.Unload(t.Texture);
+                entry.Levels[level] = null;
+            }
+            // The cache folder has it at this size: it was read from there or written there when drawn.
+            entry.Prepared = new Lazy<Prepared>(new Prepared(null, full.Texture.Width, full.Texture.Height));
+        }
     }
 
     private SpriteTexture Make(Raster raster)
@@ -275,12 +300,26 @@ public sealed class SpriteTextures : IDisposable
         return drawn;
     }
 
-    private static unsafe bool IsOpaque(SKBitmap bitmap)
+    /// <summary>
+    /// Looks through a raster once: an opaque one is drawn without blending, and one of a single colour (the
+    /// backdrop, a plain square stretched over the window) is replaced by a few pixels of that colour.
+    /// </summary>
+    private static unsafe Raster Examine(SKBitmap bitmap)
     {
-        var pixels = new ReadOnlySpan<byte>((void*)bitmap.GetPixels(), bitmap.Width * bitmap.Height * 4);
-        for (int i = 3; i < pixels.Length; i += 4)
-            if (pixels[i] != 255) return false;
-        return true;
+        // RGBA bytes read as little-endian words: alpha is the top byte.
+        var pixels = new ReadOnlySpan<uint>((void*)bitmap.GetPixels(), bitmap.Width * bitmap.Height);
+        uint first = pixels[0];
+        bool opaque = true, uniform = true;
+        for (int i = 0; i < pixels.Length && (opaque || uniform); i++)
+        {
+            opaque &= pixels[i] >> 24 == 0xFF;
+            uniform &= pixels[i] == first;
+        }
+        if (!uniform || pixels.Length <= UNIFORM_SIDE * UNIFORM_SIDE) return new Raster(bitmap, opaque, Uniform: false);
+        var small = new SKBitmap(new SKImageInfo(UNIFORM_SIDE, UNIFORM_SIDE, bitmap.ColorType, bitmap.AlphaType));
+        new Span<uint>((void*)small.GetPixels(), UNIFORM_SIDE * UNIFORM_SIDE).Fill(first);
+        bitmap.Dispose();
+        return new Raster(small, opaque, Uniform: true);
     }
 
     public void Dispose()
