@@ -230,11 +230,6 @@ public sealed class SpriteTextures : IDisposable
 
     private void UploadPrepared(Entry entry)
     {
-        long tp = System.Diagnostics.Stopwatch.GetTimestamp();
-        try { UploadPreparedX(entry); } finally { double d = System.Diagnostics.Stopwatch.GetElapsedTime(tp).TotalMilliseconds; if (d > 2) Console.Error.WriteLine($"PREPARED {d:0.0} ms {Path.GetFileName(entry.SvgPath)}"); }
-    }
-    private void UploadPreparedX(Entry entry)
-    {
         Lazy<Prepared> lazy = entry.Prepared!;
         entry.Prepared = null;
         awaitingUpload.Remove(entry);
