@@ -1,9 +1,11 @@
 using Velmor.Desktop.Host;
 
+// Every line the game prints goes through one writer that escapes control characters.
+var diagnostics = new SafeLineWriter(Console.Error);
 (LaunchOptions? options, string? error) = LaunchOptions.Parse(args);
 if (options is null)
 {
-    Console.Error.WriteLine($"velmor: {error}");
+    diagnostics.WriteLine($"velmor: {error}");
     Console.Error.WriteLine(LaunchOptions.Usage);
     return 2;
 }
@@ -17,4 +19,4 @@ if (options.ShowVersion)
     Console.WriteLine($"Velmor {ProductVersion.Text}");
     return 0;
 }
-return new DesktopHost(Console.Error, options).Run();
+return new DesktopHost(diagnostics, options).Run();

@@ -3,7 +3,7 @@ using Velmor.Desktop.Rendering;
 
 namespace Velmor.Desktop.Tests;
 
-/// <summary>Needs the fonts the game's languages need installed (Noto or DejaVu plus a CJK font).</summary>
+/// <summary>Needs the fonts the game's languages need installed (Noto or DejaVu; the Japanese and Chinese cases skip without a CJK font).</summary>
 public sealed class TextLayoutTests : IDisposable
 {
     private readonly StringWriter diagnostics = new();
@@ -15,12 +15,17 @@ public sealed class TextLayoutTests : IDisposable
     [InlineData("Hrát")]
     [InlineData("Ελληνικά")]
     [InlineData("Играть")]
-    [InlineData("プレイ")]
-    [InlineData("开始游戏")]
     [InlineData("Zażółć gęślą jaźń")]
     [InlineData("Începe ș ț Ő ű")]
+    public void Every_run_is_drawn_with_a_face_that_has_all_its_glyphs(string text) => AssertEveryRunHasItsGlyphs(text);
+
+    [CjkFontsTheory]
+    [InlineData("プレイ")]
+    [InlineData("开始游戏")]
     [InlineData("日本語とEnglish混在テキスト")]
-    public void Every_run_is_drawn_with_a_face_that_has_all_its_glyphs(string text)
+    public void Every_run_of_Japanese_and_Chinese_is_drawn_with_a_face_that_has_all_its_glyphs(string text) => AssertEveryRunHasItsGlyphs(text);
+
+    private void AssertEveryRunHasItsGlyphs(string text)
     {
         foreach (bool bold in new[] { true, false })
         {
@@ -37,7 +42,7 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal("", diagnostics.ToString());
     }
 
-    [Fact]
+    [CjkFontsFact]
     public void Latin_stays_in_the_games_font_and_runs_change_only_where_the_face_does()
     {
         TextLayout layout = TextLayout.Split("日本語とEnglish混在テキスト", true, fonts);
@@ -48,7 +53,7 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Same(runs[0].Typeface, runs[2].Typeface);
     }
 
-    [Fact]
+    [CjkFontsFact]
     public void Han_is_drawn_in_a_Japanese_face_in_Japanese_and_a_Chinese_one_in_Chinese()
     {
         SKTypeface inJapanese = TextLayout.Split("ゲーム開始", true, fonts).Lines[0].Single().Typeface;

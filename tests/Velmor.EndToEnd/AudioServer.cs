@@ -82,6 +82,13 @@ public sealed class AudioServer : IDisposable
         return new ToolRunner.Result(process.ExitCode, output, error);
     }
 
+    /// <summary>Ends the server at once (SIGKILL), as a crash would, for the game to find it gone.</summary>
+    public void Kill()
+    {
+        server.Kill();
+        server.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!server.HasExited)

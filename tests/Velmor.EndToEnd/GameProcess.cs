@@ -37,39 +37,44 @@ public sealed class GameProcess : IDisposable
 
     private long WindowId => windowId ?? throw new InvalidOperationException("call WaitForWindow first");
 
-    private GameProcess(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment, IReadOnlyDictionary<string, int>? preferences)
+    private GameProcess(VirtualDisplay display, GameOptions options)
     {
         this.display = display;
         sandbox = Directory.CreateTempSubdirectory("velmor-e2e-").FullName;
-        dataHome = Directory.CreateDirectory(Path.Combine(sandbox, "data")).FullName;
-        // No start-up sign-in: the game services' first question would otherwise stand over the menu and take
-        // its keys. The game writes every other preference as on a first run.
-        Directory.CreateDirectory(Path.GetDirectoryName(PreferencesPath)!);
-        File.WriteAllText(PreferencesPath, "googleplayserviceslogin=0\n");
+        dataHome = options.DataHome ?? Directory.CreateDirectory(Path.Combine(sandbox, "data")).FullName;
         string runtimeDir = Directory.CreateDirectory(Path.Combine(sandbox, "runtime")).FullName;
         File.SetUnixFileMode(runtimeDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         // A first run asks once whether to sign in to the game services, in a dialog over the menu that would take
-        // the test's keys; unless a test says otherwise, the player is one who turned sign-in off.
-        var saved = new Dictionary<string, int>(preferences ?? new Dictionary<string, int>());
-        saved.TryAdd("googleplayserviceslogin", 0);
-        Directory.CreateDirectory(Path.GetDirectoryName(PreferencesPath)!);
-        File.WriteAllLines(PreferencesPath, saved.Select(p => $"{p.Key}={p.Value}"));
+        // the test's keys; unless a test says otherwise, the player is one who turned sign-in off. A data folder
+        // a test brings keeps what an earlier run (or the test) left there.
+        if (options.Preferences is not null || !File.Exists(PreferencesPath))
+        {
+            var saved = new Dictionary<string, int>(options.Preferences ?? new Dictionary<string, int>());
+            saved.TryAdd("googleplayserviceslogin", 0);
+            Directory.CreateDirectory(Path.GetDirectoryName(PreferencesPath)!);
+            File.WriteAllLines(PreferencesPath, saved.Select(p => $"{p.Key}={p.Value}"));
+        }
 
+        string programFolder = options.ProgramFolder ?? AppContext.BaseDirectory;
         var start = new ProcessStartInfo("dotnet")
         {
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = programFolder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmor.dll"));
+        start.ArgumentList.Add(Path.Combine(programFolder, "Velmor.dll"));
+        foreach (string argument in options.Arguments) start.ArgumentList.Add(argument);
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["XDG_DATA_HOME"] = dataHome;
         start.Environment["XDG_RUNTIME_DIR"] = runtimeDir;
         // A fixed system language, so the language the game picks for a first run is known.
         start.Environment["LANG"] = "en_US.UTF-8";
         foreach (string overriding in new[] { "LC_ALL", "LC_MESSAGES", "LANGUAGE" }) start.Environment.Remove(overriding);
-        foreach ((string name, string value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
+        foreach ((string name, string? value) in options.Environment)
+        {
+            if (value is null) start.Environment.Remove(name); else start.Environment[name] = value;
+        }
 
         process = new Process { StartInfo = start };
         process.OutputDataReceived += (_, line) => Append("out", line.Data);
@@ -79,9 +84,25 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
     }
 
+    public static GameProcess Start(VirtualDisplay display, GameOptions? options = null) => new(display, options ?? new GameOptions());
+
     /// <summary>Starts the game; <paramref name="environment"/> adds variables (an audio server), <paramref name="preferences"/> is what a previous run saved (sign-in off unless it says).</summary>
-    public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string>? environment = null,
-        IReadOnlyDictionary<string, int>? preferences = null) => new(display, environment, preferences);
+    public static GameProcess Start(VirtualDisplay display, IReadOnlyDictionary<string, string> environment,
+        IReadOnlyDictionary<string, int>? preferences = null) =>
+        new(display, new GameOptions { Environment = environment.ToDictionary(p => p.Key, p => (string?)p.Value), Preferences = preferences });
+
+    public int Id => process.Id;
+
+    /// <summary>The game's own data folder (preferences, window settings, screenshots).</summary>
+    public string DataFolder => Path.Combine(dataHome, "Velmor");
+
+    /// <summary>The lines the game wrote to stderr so far.</summary>
+    public IReadOnlyList<string> ErrorLines => Output.Split('\n').Where(l => l.StartsWith("err: ", StringComparison.Ordinal)).Select(l => l[5..].TrimEnd('\r')).ToList();
+
+    /// <summary>Resident memory of the game's process, from /proc.</summary>
+    public long ResidentBytes =>
+        long.Parse(File.ReadLines($"/proc/{process.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal))
+            .Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) * 1024;
 
     /// <summary>Waits until the game's own window titled exactly "Velmor" is mapped; fails early if the game exits first.</summary>
     public long WaitForWindow(TimeSpan limit)
@@ -97,6 +118,9 @@ public sealed class GameProcess : IDisposable
             if (search.ExitCode == 0 && first != null)
             {
                 windowId = long.Parse(first);
+                // With no window manager the keyboard goes to the window under the pointer: put it there, as a
+                // desktop gives a new window the focus, wherever an earlier test left the pointer.
+                ToolRunner.RunChecked(display.Name, "xdotool", "mousemove", "--window", first, "8", "8");
                 return windowId.Value;
             }
             Thread.Sleep(pollInterval);
@@ -135,6 +159,30 @@ public sealed class GameProcess : IDisposable
         ToolRunner.RunChecked(display.Name, "xdotool", "keyup", key);
     }
 
+    /// <summary>The window's size in pixels, as the X server has it.</summary>
+    public (int Width, int Height) WindowSize()
+    {
+        Dictionary<string, string> geometry = Geometry();
+        return (int.Parse(geometry["WIDTH"]), int.Parse(geometry["HEIGHT"]));
+    }
+
+    /// <summary>Waits until the window has the given size (a busy machine draws slowly); the size it has at the end.</summary>
+    public (int Width, int Height) WaitForWindowSize((int Width, int Height) expected, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        (int, int) size = WindowSize();
+        while (size != expected && clock.Elapsed < limit && !process.HasExited)
+        {
+            Thread.Sleep(pollInterval);
+            size = WindowSize();
+        }
+        return size;
+    }
+
+    /// <summary>Resizes the window as a window manager would on a drag of its border.</summary>
+    public void ResizeWindow(int width, int height) =>
+        ToolRunner.RunChecked(display.Name, "xdotool", "windowsize", WindowId.ToString(), width.ToString(), height.ToString());
+
     /// <summary>Clicks the left button at a point given in window pixels, held as long as <paramref name="hold"/> if given.</summary>
     public void Click(int x, int y, TimeSpan? hold = null)
     {
@@ -142,6 +190,9 @@ public sealed class GameProcess : IDisposable
         Thread.Sleep(hold ?? holdTime);
         ToolRunner.RunChecked(display.Name, "xdotool", "mouseup", "1");
     }
+
+    /// <summary>Moves the window to the screen's top-left corner, so it stays wholly on the screen at any size up to the screen's.</summary>
+    public void MoveWindowToCorner() => ToolRunner.RunChecked(display.Name, "xdotool", "windowmove", WindowId.ToString(), "0", "0");
 
     /// <summary>Asks the window to close, as a window manager's close button would.</summary>
     public void RequestClose() => X11CloseRequest.Send(display.Name, WindowId);
@@ -151,12 +202,15 @@ public sealed class GameProcess : IDisposable
     /// <summary>Saves what the game's window shows, without the rest of the screen.</summary>
     public string Screenshot(string name)
     {
-        Dictionary<string, string> geometry = ToolRunner.RunChecked(display.Name, "xdotool", "getwindowgeometry", "--shell", WindowId.ToString())
+        Dictionary<string, string> geometry = Geometry();
+        return display.Screenshot(name, $"{geometry["WIDTH"]}x{geometry["HEIGHT"]}+{geometry["X"]}+{geometry["Y"]}");
+    }
+
+    private Dictionary<string, string> Geometry() =>
+        ToolRunner.RunChecked(display.Name, "xdotool", "getwindowgeometry", "--shell", WindowId.ToString())
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(line => line.Split('=', 2))
             .ToDictionary(pair => pair[0], pair => pair[1]);
-        return display.Screenshot(name, $"{geometry["WIDTH"]}x{geometry["HEIGHT"]}+{geometry["X"]}+{geometry["Y"]}");
-    }
 
     /// <summary>Waits for the game to end and returns its exit status; fails with its output if it doesn't.</summary>
     public int WaitForExit(TimeSpan limit)
@@ -165,6 +219,22 @@ public sealed class GameProcess : IDisposable
             throw new TimeoutException($"the game was still running after {limit.TotalSeconds} s:\n{Output}");
         return ExitCodeAfterExit();
     }
+
+    /// <summary>Polls until the condition holds or the game exits; whether it came to hold within the limit.</summary>
+    public bool WaitFor(Func<bool> condition, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (process.HasExited || clock.Elapsed > limit) return condition();
+            Thread.Sleep(pollInterval);
+        }
+        return true;
+    }
+
+    /// <summary>Whether the saved preferences hold this value now (false while there is no file yet).</summary>
+    public bool HasSaved(string key, string value) =>
+        File.Exists(PreferencesPath) && ReadPreferences().TryGetValue(key, out string? saved) && saved == value;
 
     public IReadOnlyDictionary<string, string> ReadPreferences()
     {

@@ -26,16 +26,19 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
     private static readonly TimeSpan roundStartLimit = TimeSpan.FromSeconds(5);
 
     // Window pixels of the default 1280x720 window: ball centres on the rail, the rock's symbol inside
-    // the ring, a patch of clear sky left of the score plate, and points beside the digits of the score
+    // the ring, patches of sky beside the score plate, and points beside the digits of the score
     // plate (top centre) and of the round's timer plate (top right).
     private static readonly int[] ballX = [530, 640, 750];
-    private const int BALL_Y = 621;
+    private const int BALL_Y = 577;
     private const int MARKER = 1, RIGHT = 2;
     // Around the white glyph in the ball's centre, inside its outline.
     private static readonly (int X, int Y)[] ballOffsets = [(-24, 0), (24, 0), (0, 24), (-17, 17), (17, 17)];
-    private const int SYMBOL_X = 640, SYMBOL_Y = 481;
+    private const int SYMBOL_X = 640, SYMBOL_Y = 437;
     private const int PATCH_POINTS = 9;
-    private const int SKY_X = 420, SKY_Y = 40;
+    private const int SKY_Y = 40;
+    // Clouds drift over any one patch of sky; of three patches the most coloured is clear sky, whatever the
+    // level's light (the clouds are near grey).
+    private static readonly int[] skyX = [420, 850, 1000];
     private static readonly (int X, int Y)[] scorePlate = [(560, 62), (720, 62)];
     private static readonly (int X, int Y)[] timerPlate = [(1132, 62), (1234, 62)];
     private const double PLATE_MAX_BRIGHTNESS = 140;
@@ -152,7 +155,7 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
         var points = new List<(int X, int Y)>();
         foreach (int x in ballX) points.AddRange(ballOffsets.Select(offset => (x + offset.X, BALL_Y + offset.Y)));
         points.AddRange(Patch(SYMBOL_X, SYMBOL_Y, 2));
-        points.AddRange(Patch(SKY_X, SKY_Y, 4));
+        foreach (int x in skyX) points.AddRange(Patch(x, SKY_Y, 4));
         points.AddRange(scorePlate);
         points.AddRange(timerPlate);
         var colours = new Queue<Rgb>(ScreenColors.Read(shot, points));
@@ -160,7 +163,7 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
 
         ScreenColour?[] balls = ballX.Select(_ => ScreenColors.Majority(Take(ballOffsets.Length))).ToArray();
         ScreenColour? ring = ScreenColors.Name(ScreenColors.Average(Take(PATCH_POINTS)));
-        Rgb sky = ScreenColors.Average(Take(PATCH_POINTS));
+        Rgb sky = skyX.Select(_ => ScreenColors.Average(Take(PATCH_POINTS))).MaxBy(Saturation);
         bool scoreShown = Take(scorePlate.Length).All(IsPlate);
         bool timerShown = Take(timerPlate.Length).All(IsPlate);
         return new Playfield(balls, ring == ScreenColour.White ? null : ring, sky, scoreShown, timerShown, shot);
@@ -170,6 +173,8 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
     private static bool IsPlate(Rgb colour) => Math.Max(colour.R, Math.Max(colour.G, colour.B)) < PLATE_MAX_BRIGHTNESS;
 
     /// <summary>A 3x3 grid of points around a centre, spaced by the given step.</summary>
+    private static double Saturation(Rgb c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
+
     private static IEnumerable<(int X, int Y)> Patch(int x, int y, int step) =>
         from dy in new[] { -step, 0, step } from dx in new[] { -step, 0, step } select (x + dx, y + dy);
 

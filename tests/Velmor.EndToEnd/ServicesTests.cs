@@ -12,7 +12,7 @@ namespace Velmor.EndToEnd;
 public sealed class ServicesTests(VirtualDisplay display, ITestOutputHelper log)
 {
     // Window pixels of the default 1280x720 window (two thirds of the 1920x1080 reference).
-    private const int MARKER_X = 640, RIGHT_X = 750, BALL_Y = 621, SYMBOL_X = 640, SYMBOL_Y = 481;
+    private const int MARKER_X = 640, RIGHT_X = 750, BALL_Y = 577, SYMBOL_X = 640, SYMBOL_Y = 437;
     private static readonly (int X, int Y)[] ballOffsets = [(-24, 0), (24, 0), (0, 24), (-17, 17), (17, 17)];
     private static readonly (int X, int Y)[] timerPlate = [(1132, 62), (1234, 62)];
     private const double PLATE_MAX_BRIGHTNESS = 140;
@@ -44,7 +44,7 @@ public sealed class ServicesTests(VirtualDisplay display, ITestOutputHelper log)
         Thread.Sleep(TimeSpan.FromSeconds(1.6));
         string later = game.Screenshot("video-countdown");
         int changed = Countdown(card).Zip(Countdown(later)).Count(pair => pair.First.Distance(pair.Second) > 60);
-        Assert.True(changed >= 3, $"the countdown did not move ({changed} points changed), see {card} and {later}");
+        Assert.True(changed >= 12, $"the countdown did not move ({changed} points changed), see {card} and {later}");
         Assert.True(IsVideoCard(later), $"the card closed early, see {later}");
         TimeSpan left = videoLength - shown.Elapsed + TimeSpan.FromMilliseconds(500);
         if (left > TimeSpan.Zero) Thread.Sleep(left);
@@ -237,7 +237,8 @@ public sealed class ServicesTests(VirtualDisplay display, ITestOutputHelper log)
         return mean.R > mean.G + 25 && mean.B > mean.G;
     }
 
-    private static IReadOnlyList<Rgb> Countdown(string shot) => ScreenColors.Read(shot, Grid(COUNTDOWN_X - 150, COUNTDOWN_Y - 25, 300, 50, 30, 5));
+    // Every 3 px over the caption: one digit changing covers dozens of points, a coarser grid can miss its strokes.
+    private static IReadOnlyList<Rgb> Countdown(string shot) => ScreenColors.Read(shot, Grid(COUNTDOWN_X - 150, COUNTDOWN_Y - 25, 300, 50, 100, 17));
 
     private static int BestScore(GameProcess game) => int.Parse(game.ReadPreferences()["bestscore"]);
 

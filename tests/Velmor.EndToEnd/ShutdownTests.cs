@@ -19,7 +19,7 @@ public sealed class ShutdownTests(VirtualDisplay display)
         ["newgame"] = "0",
     };
 
-    public enum Ending { WindowClose, Terminate, Interrupt, QuitButton }
+    public enum Ending { WindowClose, Terminate, Interrupt, Hangup, QuitButton }
 
     // The quit dialog's Quit button, in the pixels of the default 1280x720 window.
     private const int QUIT_BUTTON_X = 793, QUIT_BUTTON_Y = 513;
@@ -28,6 +28,7 @@ public sealed class ShutdownTests(VirtualDisplay display)
     [InlineData(Ending.WindowClose)]
     [InlineData(Ending.Terminate)]
     [InlineData(Ending.Interrupt)]
+    [InlineData(Ending.Hangup)]
     [InlineData(Ending.QuitButton)]
     public void EndsWithStatusZeroAndSavesFirstRunPreferences(Ending ending)
     {
@@ -40,6 +41,7 @@ public sealed class ShutdownTests(VirtualDisplay display)
             case Ending.WindowClose: game.RequestClose(); break;
             case Ending.Terminate: game.Signal(PosixSignals.TERMINATE); break;
             case Ending.Interrupt: game.Signal(PosixSignals.INTERRUPT); break;
+            case Ending.Hangup: game.Signal(PosixSignals.HANGUP); break;
             case Ending.QuitButton:
                 // Held over several frames: the dialog's first frame draws its textures and can be slow.
                 game.PressKey("Escape", TimeSpan.FromMilliseconds(250));

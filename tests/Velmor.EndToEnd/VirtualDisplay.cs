@@ -14,15 +14,14 @@ public sealed class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
-    /// <summary>Where screenshots go; kept after the run so a developer can look at them.</summary>
-    public static string ScreenshotFolder { get; } = Path.Combine(Path.GetTempPath(), "velmor-e2e-screenshots");
+    /// <summary>Where this run's screenshots go, a fresh folder so runs at once never collide; kept after the run so a developer can look at them.</summary>
+    public static string ScreenshotFolder { get; } = Directory.CreateTempSubdirectory("velmor-e2e-screenshots-").FullName;
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(Environment.GetEnvironmentVariable("VELMOR_E2E_DISPLAY"), []) { }
+
+    private VirtualDisplay(string? given, string[] serverArguments)
     {
         DesktopTools.RequireAll();
-        Directory.CreateDirectory(ScreenshotFolder);
-
-        string? given = Environment.GetEnvironmentVariable("VELMOR_E2E_DISPLAY");
         if (!string.IsNullOrEmpty(given))
         {
             Name = given;
@@ -35,7 +34,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string argument in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        foreach (string argument in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }.Concat(serverArguments))
             start.ArgumentList.Add(argument);
         server = Process.Start(start) ?? throw new InvalidOperationException("could not start Xvfb");
         Task<string> errors = server.StandardError.ReadToEndAsync();
@@ -50,6 +49,9 @@ public sealed class VirtualDisplay : IDisposable
         }
         Name = ":" + number.Result.Trim();
     }
+
+    /// <summary>A display of one test's own, for faults of the display itself: extra Xvfb arguments, or stopping it mid-run.</summary>
+    public static VirtualDisplay Private(params string[] serverArguments) => new(null, serverArguments);
 
     /// <summary>
     /// Saves the screen, or the part of it an ImageMagick geometry such as "1280x720+320+180" names,

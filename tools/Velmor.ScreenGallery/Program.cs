@@ -1,6 +1,7 @@
 // Draws the menu, settings, pause, continue offer, result and quit dialog of the real scene, headless,
 // in each language asked for, through the desktop's renderer into a hidden window, and saves each as
-// SCREEN_LANGUAGE.png at half the reference size. Needs a display (xvfb-run).
+// SCREEN_LANGUAGE.png at half the reference size; with --moments instead, the round's moments worth a
+// picture (Moments.cs) in English as MOMENT.png at the reference size. Needs a display (xvfb-run).
 using Raylib_cs;
 using Velmor;
 using Velmor.Desktop.Rendering;
@@ -10,6 +11,7 @@ using Velmor.UI;
 if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: Velmor.ScreenGallery OUTPUT_FOLDER LANGUAGE... (system language names, e.g. English German)");
+    Console.Error.WriteLine("       Velmor.ScreenGallery OUTPUT_FOLDER --moments");
     return 2;
 }
 
@@ -21,7 +23,19 @@ Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
 Raylib.InitWindow(width, height, "Velmor screens");
 using (var renderer = new RaylibRenderer(Console.Error))
 {
-    for (int i = 1; i < args.Length; i++)
+    if (args[1] == "--moments")
+    {
+        foreach ((string moment, Action<HeadlessHost> reach) in Moments.All)
+        {
+            var host = new HeadlessHost(VelmorControllers.Assembly, seed: 11, storage: KnowsTheGame(), width: width, height: height);
+            host.Step();
+            UIController.Instance.OnClickPlay();
+            host.Step();
+            reach(host);
+            Save(renderer, host, Path.Combine(output, moment + ".png"), 1);
+        }
+    }
+    for (int i = 1; i < args.Length && args[1] != "--moments"; i++)
     {
         string language = args[i];
         foreach ((string screen, Action<HeadlessHost> reach) in Screens.All)
@@ -31,20 +45,27 @@ using (var renderer = new RaylibRenderer(Console.Error))
             host.Step();
             reach(host);
             host.Steps(30);
-            Raylib.BeginDrawing();
-            renderer.Render(host.LastFrame);
-            Image image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            Raylib.ImageResize(ref image, width / 2, height / 2);
-            string file = Path.Combine(output, $"{screen}_{language.ToLowerInvariant()}.png");
-            if (!Raylib.ExportImage(image, file)) Console.Error.WriteLine($"could not write {file}");
-            Raylib.UnloadImage(image);
-            Console.WriteLine(file);
+            Save(renderer, host, Path.Combine(output, $"{screen}_{language.ToLowerInvariant()}.png"), 2);
         }
     }
 }
 Raylib.CloseWindow();
 return 0;
+
+static void Save(RaylibRenderer renderer, HeadlessHost host, string file, int reduction)
+{
+    Raylib.BeginDrawing();
+    renderer.Render(host.LastFrame);
+    Image image = Raylib.LoadImageFromScreen();
+    Raylib.EndDrawing();
+    if (reduction > 1) Raylib.ImageResize(ref image, image.Width / reduction, image.Height / reduction);
+    if (!Raylib.ExportImage(image, file)) Console.Error.WriteLine($"could not write {file}");
+    Raylib.UnloadImage(image);
+    Console.WriteLine(file);
+}
+
+// A player past the guided first round who said no to the game services: nothing but the round on screen.
+static MemoryPreferenceStorage KnowsTheGame() => new(new Dictionary<string, int> { ["tutorial"] = 0, ["googleplayserviceslogin"] = 0 });
 
 /// <summary>How a player reaches each screen, done through the same commands the buttons call.</summary>
 internal static class Screens

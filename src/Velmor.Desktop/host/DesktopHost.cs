@@ -9,14 +9,18 @@ namespace Velmor.Desktop.Host;
 /// <summary>
 /// Hosts the game in a resizable raylib window. Each frame: read input, run the engine's frame, draw its
 /// picture. Losing focus or minimising freezes game time (the paused notification); closing the window,
-/// SIGINT and SIGTERM are the quit notification, after which the game exits cleanly.
+/// SIGINT, SIGTERM, SIGHUP and the X connection closing are the quit notification, after which the game
+/// saves and exits. Faults it can play through (no sound, nowhere to save) are said once on stderr.
 /// </summary>
 internal sealed class DesktopHost
 {
     private const string Title = "Velmor";
-    private const int DefaultWidth = 1280, DefaultHeight = 720;
     private const float LongestFrame = 1f / 3f;
     private const float FirstFrameTime = 1f / 60f;
+    // The sound device's shutdown can hang for good once its server is gone; the process ends regardless.
+    private static readonly TimeSpan audioCloseLimit = TimeSpan.FromMilliseconds(500);
+    // A drag resizes on many frames in a row; textures are let go once a smaller size has held this long.
+    private const int SteadyFramesBeforeRelease = 3;
 
     private readonly TextWriter diagnostics;
     private readonly LaunchOptions options;
@@ -32,77 +36,90 @@ internal sealed class DesktopHost
     {
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
+        using PosixSignalRegistration sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnQuitSignal);
 
         string dataFolder = options.DataFolder ?? UserDataFolder.Resolve();
+        using InstanceLock? instance = InstanceLock.TryTake(dataFolder);
+        if (instance is null)
+        {
+            diagnostics.WriteLine($"Velmor is already running (another copy holds {Path.Combine(dataFolder, InstanceLock.FILE_NAME)}); this copy exits.");
+            return 1;
+        }
+        string? graphicsProblem = GraphicsCheck.Problem();
+        if (graphicsProblem is not null)
+        {
+            diagnostics.WriteLine($"Velmor cannot start: {graphicsProblem}.");
+            return 1;
+        }
+
         var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
         var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
+        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen);
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // First, with nothing running beside it: opening the sound device silences the process's output a moment.
+        RaylibAudioOutput audio = OpenAudio();
         // Only drawing needs the window. While it opens, workers rasterise the sprites (their textures are made
-        // once it is open), look up the fonts, open the sound device and load the scene.
+        // once it is open), look up the fonts and load the scene.
         using var renderer = new RaylibRenderer(diagnostics, RasterDiskCache.ForUser());
-        Task preparing = options.Fullscreen == true ? Task.CompletedTask : Task.Run(() => PrepareSprites(renderer, assetsRoot));
-        Task<Startup> starting = Task.Run(() => Start(storage, shell, dataFolder, assetsRoot));
+        Task preparing = window.Planned.Fullscreen ? Task.CompletedTask : Task.Run(() => PrepareSprites(renderer, assetsRoot, window.Planned.Height));
+        Task<GameEngine> loading = Task.Run(() => LoadGame(new EngineParts(storage, shell, audio, dataFolder, assetsRoot), window.Planned));
 
-        // No multisampling: our textures carry their own anti-aliased edges, and screenshots with and without
-        // it differ only where the picture moved (docs/PERFORMANCE.md); it cost the software renderer most of its time.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        Raylib.SetWindowMinSize(640, 360);
-        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
-        Raylib.SetTargetFPS(60);
-        if (options.Fullscreen == true) Raylib.ToggleBorderlessWindowed();
-        Startup started = starting.GetAwaiter().GetResult();
+        window.Open();
         try
         {
-            using RaylibAudioOutput audio = started.Audio;
-            if (started.Engine is not { } engine)
+            GameEngine engine;
+            try
             {
-                diagnostics.WriteLine($"Velmor cannot start: {started.Error!.Message}");
+                engine = loading.GetAwaiter().GetResult();
+                engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                WindowIcon.Apply(assetsRoot);
+                preparing.GetAwaiter().GetResult();
+                // Only what was not started before the window opened (all of it when it opened full screen).
+                renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
+            }
+            catch (AssetException e)
+            {
+                diagnostics.WriteLine($"Velmor cannot start: {e.Message}");
+                StartFailureScreen.Show(e.Message);
                 return 1;
             }
-            engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            preparing.GetAwaiter().GetResult();
-            // Only what was not started before the window opened (all of it when it opened full screen).
-            renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
-            Loop(engine, shell, audio, renderer);
+            X11ConnectionLoss.Watch(() =>
+            {
+                diagnostics.WriteLine("Velmor: the connection to the display closed; saving and quitting.");
+                engine.NotifyApplicationQuitting();
+                window.SaveSettingsWithoutTheDisplay();
+            });
+            Loop(engine, shell, audio, renderer, window);
             engine.NotifyApplicationQuitting();
+            window.SaveSettings();
             return 0;
         }
         finally
         {
+            CloseAudio(audio);
             Raylib.CloseWindow();
         }
     }
 
-    /// <summary>What a worker makes ready while the window opens; a broken asset is left for the main thread to report.</summary>
-    private sealed record Startup(RaylibAudioOutput Audio, GameEngine? Engine, AssetException? Error);
+    private sealed record EngineParts(FilePreferenceStorage Storage, DesktopShell Shell, RaylibAudioOutput Audio, string DataFolder, string AssetsRoot);
 
-    private Startup Start(FilePreferenceStorage storage, DesktopShell shell, string dataFolder, string assetsRoot)
+    /// <summary>On a worker while the window opens, at the planned size; the real one is set once it is open.</summary>
+    private GameEngine LoadGame(EngineParts parts, WindowSettings planned)
     {
-        RaylibAudioOutput audio = RaylibAudioOutput.Open(diagnostics);
-        var services = new LocalServices(dataFolder, diagnostics);
-        // The window's real size is set once it is open, before the first frame.
-        var engine = new GameEngine(new EngineServices(storage, shell, audio, services.GameServices, services.RewardedVideo,
-            Environment.TickCount, services.Social), DefaultWidth, DefaultHeight);
-        try
-        {
-            engine.LoadScene(assetsRoot, VelmorControllers.Assembly);
-            return new Startup(audio, engine, null);
-        }
-        catch (AssetException e)
-        {
-            return new Startup(audio, null, e);
-        }
+        var services = new LocalServices(parts.DataFolder, diagnostics);
+        var engine = new GameEngine(new EngineServices(parts.Storage, parts.Shell, parts.Audio, services.GameServices, services.RewardedVideo,
+            Environment.TickCount, services.Social), planned.Width, planned.Height);
+        engine.LoadScene(parts.AssetsRoot, VelmorControllers.Assembly);
+        return engine;
     }
 
-    /// <summary>For the default window; a broken sprite catalogue is left for the scene's loading to report.</summary>
-    private static void PrepareSprites(RaylibRenderer renderer, string assetsRoot)
+    /// <summary>For the window about to open; a broken sprite catalogue is left for the scene's loading to report.</summary>
+    private static void PrepareSprites(RaylibRenderer renderer, string assetsRoot, int windowHeight)
     {
         try
         {
-            renderer.Prepare(new AssetCatalog(assetsRoot).Sprites.Select(s => s.SvgPath), DefaultHeight);
+            renderer.Prepare(new AssetCatalog(assetsRoot).Sprites.Select(s => s.SvgPath), windowHeight);
         }
         catch (AssetException)
         {
@@ -115,14 +132,43 @@ internal sealed class DesktopHost
         quitSignalled = true;
     }
 
-    private void Loop(GameEngine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer)
+    /// <summary>The sound libraries print dozens of lines when there is no server; only the game's own line is said.</summary>
+    private RaylibAudioOutput OpenAudio()
     {
-        var input = new RaylibInput();
+        var said = new StringWriter();
+        RaylibAudioOutput audio;
+        using (new NativeOutputSilenced()) audio = RaylibAudioOutput.Open(said);
+        foreach (string line in said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)) diagnostics.WriteLine(line);
+        return audio;
+    }
+
+    private void CloseAudio(RaylibAudioOutput audio)
+    {
+        var closing = new Thread(audio.Dispose) { IsBackground = true, Name = "audio shutdown" };
+        closing.Start();
+        if (!closing.Join(audioCloseLimit))
+            diagnostics.WriteLine("Velmor: the sound device did not close in time (its server is gone?); quitting without it.");
+    }
+
+    private void Loop(GameEngine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer, DesktopWindow window)
+    {
+        var capture = new ScreenCapture(diagnostics);
+        var reader = new RaylibInput();
         bool paused = false, hadFocus = false;
         float nextFrameTime = FirstFrameTime;
+        (int Width, int Height) windowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // The largest size drawn since textures were last let go; they only grow on their own.
+        (int Width, int Height) largest = windowSize;
+        int steadyFrames = 0;
         DrawList picture = engine.Draw();
         while (!quitSignalled && !engine.QuitRequested && !Raylib.WindowShouldClose())
         {
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            float scaleX = width / (float)Math.Max(1, Raylib.GetScreenWidth());
+            float scaleY = height / (float)Math.Max(1, Raylib.GetScreenHeight());
+            InputFrame input = reader.Read(scaleX, scaleY, out bool toggleFullscreen);
+            if (toggleFullscreen) window.ToggleFullscreen();
+
             bool focused = Raylib.IsWindowFocused();
             hadFocus |= focused;
             // Some X servers never report focus; only a focus that was there and went away pauses.
@@ -132,32 +178,42 @@ internal sealed class DesktopHost
                 paused = shouldPause;
                 if (paused) audio.PauseAll(); else audio.ResumeAll();
                 engine.NotifyApplicationPaused(paused);
+                // The game may have opened its pause screen: show it, without any game time passing.
+                picture = engine.Draw();
                 nextFrameTime = FirstFrameTime;
             }
 
+            // Any larger size drawn since, even for a frame or two of a drag, may have grown the textures.
+            steadyFrames = (width, height) == windowSize ? steadyFrames + 1 : 0;
+            windowSize = (width, height);
+            largest = (Math.Max(largest.Width, width), Math.Max(largest.Height, height));
+            if ((width < largest.Width || height < largest.Height) && steadyFrames >= SteadyFramesBeforeRelease)
+            {
+                ReleaseMemory(renderer);
+                largest = windowSize;
+            }
             if (!paused)
             {
-                int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
                 engine.SetScreenSize(width, height);
-                float scaleX = width / (float)Math.Max(1, Raylib.GetScreenWidth());
-                float scaleY = height / (float)Math.Max(1, Raylib.GetScreenHeight());
-                engine.Frame(nextFrameTime, input.Read(scaleX, scaleY));
+                engine.Frame(nextFrameTime, input);
                 picture = engine.Draw();
             }
 
             Raylib.BeginDrawing();
             renderer.Render(picture);
-            while (shell.TryTakeCapture(out string? file)) Capture(file);
+            while (shell.TryTakeCapture(out string? file)) capture.Save(file);
             Raylib.EndDrawing();
             nextFrameTime = Math.Min(Raylib.GetFrameTime(), LongestFrame);
         }
     }
 
-    private void Capture(string file)
+    /// <summary>Textures of the old size go, and the heap they were drawn from goes back to the system.</summary>
+    private static void ReleaseMemory(RaylibRenderer renderer)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        Image image = Raylib.LoadImageFromScreen();
-        if (!Raylib.ExportImage(image, file)) diagnostics.WriteLine($"Velmor: could not save the screenshot {file}");
-        Raylib.UnloadImage(image);
+        renderer.ReleaseTextures();
+        // Aggressive: the collector also gives its emptied regions back instead of keeping them for later.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        if (OperatingSystem.IsLinux()) NativeLibc.MallocTrim(0);
     }
 }

@@ -40,6 +40,8 @@ internal sealed class DesktopShell(TextWriter diagnostics, string screenshotFold
         }
     }
 
+    public void ReportProblem(string line) => diagnostics.WriteLine(line);
+
     public void CaptureScreen(string fileName) => pendingCaptures.Enqueue(Path.Combine(screenshotFolder, Path.GetFileName(fileName)));
 
     public IReadOnlyList<string> ScreenshotFolderFiles()

@@ -42,7 +42,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             DrawCommand command = commands[i];
             if (command.Kind == DrawKind.Sprite) DrawSprite(command.Sprite, list.Width, list.Height);
-            else DrawText(command.Text);
+            else DrawText(command.Text, list.Width, list.Height);
         }
         SetBlending(true);
         // raylib keeps the last texture's quads batched until EndDrawing; flushed now, a screenshot taken
@@ -83,7 +83,7 @@ public sealed class RaylibRenderer : IDisposable
         blending = on;
     }
 
-    private void DrawText(in TextDraw draw)
+    private void DrawText(in TextDraw draw, int width, int height)
     {
         if (draw.Color.A <= 0f || !(draw.Scale > 0f)) return;
         SetBlending(true);
@@ -116,9 +116,28 @@ public sealed class RaylibRenderer : IDisposable
             left = MathF.Round(left);
             top = MathF.Round(top);
         }
+        if (draw.Plate is { } plate)
+        {
+            DrawPlate(plate, new Vec2(left + textWidth / 2f, top + textHeight / 2f), textWidth, textHeight, draw.Color.A, width, height);
+            SetBlending(true);
+        }
         var destination = new Rectangle(left - text.Padding * k, top - text.Padding * k, text.Texture.Width * k, text.Texture.Height * k);
         var source = new Rectangle(0f, 0f, text.Texture.Width, text.Texture.Height);
         Raylib.DrawTexturePro(text.Texture, source, destination, Vector2.Zero, 0f, ColorBytes.ToRaylib(ColorRGBA.White.WithAlpha(draw.Color.A)));
+    }
+
+    /// <summary>The plate reaches past the text by most of a line at each end and half a line above and below.</summary>
+    private void DrawPlate(SpriteRef plate, Vec2 center, float textWidth, float textHeight, float alpha, int width, int height)
+    {
+        var size = new Vec2(textWidth + 1.6f * textHeight, 1.7f * textHeight);
+        DrawSprite(new SpriteDraw(plate, center, size, 0f, ColorRGBA.White.WithAlpha(alpha), false, false), width, height);
+    }
+
+    /// <summary>Lets every texture go, as after the window shrank: the larger sizes will not be drawn again.</summary>
+    public void ReleaseTextures()
+    {
+        sprites.ReleaseTextures();
+        texts.Clear();
     }
 
     public void Dispose()

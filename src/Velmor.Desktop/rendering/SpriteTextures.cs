@@ -317,6 +317,23 @@ public sealed class SpriteTextures : IDisposable
         return new Raster(small, opaque, Uniform: true);
     }
 
+    /// <summary>
+    /// Lets every texture go, for a window that got smaller: textures only grow, so those of a larger window
+    /// would stay for good. The next draw of a sprite makes it again at its new size.
+    /// </summary>
+    public void ReleaseTextures()
+    {
+        flushBatch();
+        foreach (Entry entry in entries.Values)
+        {
+            for (int level = 0; level < LEVELS; level++)
+            {
+                if (entry.Levels[level] is { } t) TextureUpload.Unload(t.Texture);
+                entry.Levels[level] = null;
+            }
+        }
+    }
+
     public void Dispose()
     {
         // Workers still drawing would draw from pictures about to be released.

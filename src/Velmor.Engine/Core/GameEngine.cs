@@ -123,7 +123,7 @@ public sealed class GameEngine
 
         // The frame may have changed the screens; the focus follows before the picture is drawn.
         Focus.Follow(CanvasLayout);
-        Preferences.SaveIfChanged();
+        Preferences.SaveIfChanged(deltaTime);
     }
 
     /// <summary>The picture of the scene as it stands; the same list is refilled by the next call.</summary>

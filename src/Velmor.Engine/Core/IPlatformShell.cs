@@ -12,6 +12,9 @@ public interface IPlatformShell
     /// <summary>Saves the frame being drawn to a PNG file of this name once the frame is drawn.</summary>
     void CaptureScreen(string fileName);
 
+    /// <summary>Tells whoever runs the game about a problem it plays on through (one line, on stderr on the desktop).</summary>
+    void ReportProblem(string line);
+
     /// <summary>The names of the files already in the folder that screenshots are saved to (none if it does not exist yet).</summary>
     IReadOnlyList<string> ScreenshotFolderFiles();
 }

@@ -13,4 +13,9 @@ public sealed class TextLabel : Component
     public bool Bold { get; set; } = true;
     /// <summary>A thin dark rim that keeps the text readable over the scene; none when null.</summary>
     public ColorRGBA? Outline { get; set; }
+    /// <summary>
+    /// A soft backing drawn behind the text and sized to it, so a short hint gets a short plate; none when null.
+    /// It fades with the text's colour.
+    /// </summary>
+    public SpriteRef? Plate { get; set; }
 }

@@ -5,8 +5,10 @@ namespace Velmor.Engine.Storage;
 
 /// <summary>
 /// Preferences as a small text file of "key=value" lines. Saving writes a temporary file and renames it over
-/// the old one, so the file on disk is always whole. A file that cannot be read is moved aside and the game
-/// starts on defaults; either way the player is told once on the diagnostics writer.
+/// the old one, so the file on disk is always whole. Reading is tolerant: spaces around "=", CRLF line ends
+/// and a byte order mark are fine, and a line that cannot be read only drops its own key. A file with such
+/// lines, or one that cannot be read at all, is copied aside as it was, and the player is told once on the
+/// diagnostics writer.
 /// </summary>
 public sealed class FilePreferenceStorage(string path, TextWriter diagnostics) : IPreferenceStorage
 {
@@ -18,82 +20,64 @@ public sealed class FilePreferenceStorage(string path, TextWriter diagnostics) :
     public IReadOnlyDictionary<string, int> Load()
     {
         if (!File.Exists(path)) return new Dictionary<string, int>();
+        var loaded = new Dictionary<string, int>();
         string? problem;
-        Dictionary<string, int>? loaded = null;
         try
         {
-            loaded = Parse(File.ReadAllLines(path, Encoding.UTF8), out problem);
+            problem = Parse(File.ReadAllLines(path, Encoding.UTF8), loaded);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
         }
-        if (loaded is not null) return loaded;
+        if (problem is null) return loaded;
 
-        string aside = MoveAside();
-        diagnostics.WriteLine($"Velmor: the preference file {path} could not be read ({problem}); " +
-                              $"starting on defaults, the old file is kept as {aside}.");
-        return new Dictionary<string, int>();
+        string aside = AtomicTextFile.SetAside(path, copy: true);
+        diagnostics.WriteLine($"Velmor: the preference file {path} could not be read whole ({problem}); " +
+                              $"{(loaded.Count == 0 ? "starting on defaults" : "the other keys are kept")}, the file as it was is kept as {aside}.");
+        return loaded;
     }
 
-    public void Save(IReadOnlyDictionary<string, int> values)
+    public bool Save(IReadOnlyDictionary<string, int> values)
     {
         var text = new StringBuilder();
         text.Append(Header).Append('\n');
         foreach ((string key, int value) in values)
             text.Append(key).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
 
-        string temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                byte[] bytes = Encoding.UTF8.GetBytes(text.ToString());
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            AtomicTextFile.Write(path, text.ToString());
+            if (saveFailureReported) diagnostics.WriteLine($"Velmor: preferences are saved to {path} again.");
+            saveFailureReported = false;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The values stay valid in memory; the next change tries again.
-            if (!saveFailureReported) diagnostics.WriteLine($"Velmor: could not save preferences to {path}: {e.Message}");
+            if (!saveFailureReported)
+                diagnostics.WriteLine($"Velmor: could not save preferences to {path} ({e.Message}); trying again every few seconds.");
             saveFailureReported = true;
+            return false;
         }
     }
 
-    private static Dictionary<string, int>? Parse(string[] lines, out string? problem)
+    /// <summary>Reads every readable line into <paramref name="result"/>; the first unreadable line, or null.</summary>
+    private static string? Parse(string[] lines, Dictionary<string, int> result)
     {
-        var result = new Dictionary<string, int>();
+        string? problem = null;
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             int equals = line.IndexOf('=');
-            if (equals <= 0 || !int.TryParse(line.AsSpan(equals + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            string key = equals < 0 ? "" : line[..equals].Trim();
+            if (key.Length == 0 || !int.TryParse(line.AsSpan(equals + 1).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
             {
-                problem = $"line {i + 1} is not key=integer";
-                return null;
+                problem ??= $"line {i + 1} is not key=integer";
+                continue;
             }
-            result.TryAdd(line[..equals].Trim(), value);
+            result.TryAdd(key, value);
         }
-        problem = null;
-        return result;
-    }
-
-    private string MoveAside()
-    {
-        string aside = path + ".corrupt";
-        if (File.Exists(aside)) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"(not moved: {e.Message})";
-        }
+        return problem;
     }
 }

@@ -6,6 +6,9 @@ public interface IPreferenceStorage
     /// <summary>The values saved last time, or none on a first start.</summary>
     IReadOnlyDictionary<string, int> Load();
 
-    /// <summary>Writes every value so that a crash at any moment leaves either the old or the new set whole.</summary>
-    void Save(IReadOnlyDictionary<string, int> values);
+    /// <summary>
+    /// Writes every value so that a crash at any moment leaves either the old or the new set whole. False when
+    /// they could not be written (a full disk, a folder that cannot be written); the caller tries again later.
+    /// </summary>
+    bool Save(IReadOnlyDictionary<string, int> values);
 }

@@ -3,18 +3,25 @@ namespace Velmor.Engine.Storage;
 /// <summary>
 /// The persistent integer key-value store. Reads and writes work on memory; <see cref="Save"/> writes to storage.
 /// The engine also saves at the end of every frame in which a value changed, so a killed process loses nothing.
+/// A save that fails keeps the values in memory and is tried again every <see cref="RetrySeconds"/> of play.
 /// </summary>
 public sealed class PreferenceStore
 {
+    public const float RetrySeconds = 3f;
+
     private readonly Dictionary<string, int> values;
     private readonly IPreferenceStorage storage;
     private bool changedSinceSave;
+    private float untilRetry;
 
     public PreferenceStore(IPreferenceStorage storage)
     {
         this.storage = storage;
         values = new Dictionary<string, int>(storage.Load());
     }
+
+    /// <summary>The latest save did not reach storage: progress since then is only in memory.</summary>
+    public bool SaveFailing { get; private set; }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -30,12 +37,16 @@ public sealed class PreferenceStore
 
     public void Save()
     {
-        storage.Save(values);
-        changedSinceSave = false;
+        SaveFailing = !storage.Save(values);
+        changedSinceSave = SaveFailing;
+        untilRetry = RetrySeconds;
     }
 
-    internal void SaveIfChanged()
+    /// <summary>Saves what changed; after a failed save, only once the retry interval has passed.</summary>
+    internal void SaveIfChanged(float deltaTime)
     {
-        if (changedSinceSave) Save();
+        if (!changedSinceSave) return;
+        if (SaveFailing && (untilRetry -= deltaTime) > 0f) return;
+        Save();
     }
 }

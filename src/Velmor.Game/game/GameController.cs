@@ -103,7 +103,7 @@ public sealed class GameController : Component
         ui.ParticleRosesReset();
         ui.ShowPauseButton();
 
-        GamePreferences.Instance.GamesPlayed = GamePreferences.Instance.GamesPlayed + 1;
+        GamePreferences.Instance.CountGamePlayed();
 
         CameraShakeController.Instance.Init();
         VelmorController.Instance.Rebind();

@@ -39,6 +39,12 @@ public sealed class GamePreferences : Component
     public int FirstGame { get => Store.GetInt("firstgame"); set => Store.SetInt("firstgame", value); }
     public int NewGame { get => Store.GetInt("newgame"); set => Store.SetInt("newgame", value); }
 
+    /// <summary>One more round played; the count stops at the largest value instead of wrapping negative.</summary>
+    public void CountGamePlayed()
+    {
+        if (GamesPlayed < int.MaxValue) GamesPlayed++;
+    }
+
     protected override void Created()
     {
         Instance = this;

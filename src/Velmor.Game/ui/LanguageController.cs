@@ -23,8 +23,11 @@ public sealed class LanguageController : Component
     /// <summary>The string tables, one per language, in the order of <see cref="SystemLanguageNames"/>.</summary>
     public List<TextResource> stringsXmls = [];
 
-    // The active table by key, so the texts the screens look up every frame cost no search and no allocation.
-    private readonly Dictionary<string, string> texts = [];
+    // The tables by key, so the texts the screens look up every frame cost no search and no allocation.
+    private Dictionary<string, string> texts = [];
+    // The English table, read the first time another table lacks a key.
+    private Dictionary<string, string>? english;
+    private readonly HashSet<(int Table, string Key)> reportedGaps = [];
 
     public int NumberOfLanguages => stringsXmls.Count;
 
@@ -35,8 +38,20 @@ public sealed class LanguageController : Component
         Engine.Overlays.UseTexts(GetLanguageString);
     }
 
-    /// <summary>The text of a key in the active language; the key itself when the table lacks it, so a gap shows instead of a blank.</summary>
-    public string GetLanguageString(string name) => texts.GetValueOrDefault(name, name);
+    /// <summary>
+    /// The text of a key in the active language. When that table lacks the key the English text stands in, and
+    /// the gap is reported once per table and key; the key itself shows only when English lacks it too.
+    /// </summary>
+    public string GetLanguageString(string name)
+    {
+        if (texts.TryGetValue(name, out string? text)) return text;
+        int table = GamePreferences.Instance.Language;
+        if (table == EnglishIndex || table < 0 || table >= stringsXmls.Count) return name;
+        english ??= Read(EnglishIndex);
+        if (reportedGaps.Add((table, name)))
+            Engine.Shell.ReportProblem($"Velmor: the string table {stringsXmls[table].Name} has no '{name}'; showing the English text");
+        return english.GetValueOrDefault(name, name);
+    }
 
     public void SwitchLanguage(int index)
     {
@@ -58,15 +73,17 @@ public sealed class LanguageController : Component
         return EnglishIndex;
     }
 
-    private void Load(int index)
+    private void Load(int index) => texts = index < 0 || index >= stringsXmls.Count ? [] : Read(index);
+
+    private Dictionary<string, string> Read(int index)
     {
-        texts.Clear();
-        if (index < 0 || index >= stringsXmls.Count) return;
+        var table = new XmlDocument();
         using var reader = XmlReader.Create(new StringReader(stringsXmls[index].Text), XmlCheck.SafeSettings);
-        var doc = new XmlDocument();
-        doc.Load(reader);
-        if (doc.SelectNodes("resources/string[@name]") is not { } strings) return;
+        table.Load(reader);
+        var byKey = new Dictionary<string, string>();
+        if (table.SelectNodes("resources/string[@name]") is not { } strings) return byKey;
         // A key given twice keeps its first text, as a search of the table would find it.
-        foreach (XmlElement s in strings) texts.TryAdd(s.GetAttribute("name"), s.InnerText);
+        foreach (XmlElement s in strings) byKey.TryAdd(s.GetAttribute("name"), s.InnerText);
+        return byKey;
     }
 }

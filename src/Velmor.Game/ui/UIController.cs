@@ -132,6 +132,12 @@ public sealed partial class UIController : Component, IUI
         if (Game.GameStatus == GameController.Status.CONTINUE_OFFER) ShowRewardAds();
     }
 
+    /// <summary>A round does not run on while the window is away: losing it pauses the round as the back key would.</summary>
+    protected override void ApplicationPaused(bool paused)
+    {
+        if (paused && Game.GameStatus == GameController.Status.GAME) OnClickPause();
+    }
+
     public void UpdateUI()
     {
         brandBackground.Show();

@@ -18,10 +18,14 @@ public sealed class FilePreferenceStorageTests
     }
 
     [Theory]
-    [InlineData("bestscore=12\ngarbage\n")]
-    [InlineData("bestscore=twelve\n")]
-    [InlineData("\0\0\0\0")]
-    public void A_corrupt_file_starts_on_defaults_keeps_the_bad_file_aside_and_says_so_once(string contents)
+    [InlineData("bestscore = 12\nsound=\t-3 \n", "")]
+    [InlineData("bestscore=12\r\nsound=-3\r\n", "")]
+    [InlineData("\uFEFFbestscore=12\nsound=-3\n", "")]
+    [InlineData("# written by hand\n\n  bestscore=12  \nsound=-3\n", "")]
+    [InlineData("bestscore=12\nsound=-3\nmusic=loud\n", "line 3")]
+    [InlineData("bestscore=12\ngarbage\nsound=-3\n", "line 2")]
+    [InlineData("=7\nbestscore=12\nsound=-3\nmusic=99999999999\n", "line 1")]
+    public void Lines_are_read_tolerantly_and_an_unreadable_line_drops_only_its_own_key(string contents, string badLine)
     {
         using var folder = new TempFolder();
         string path = folder.Write("preferences.txt", contents);
@@ -29,11 +33,30 @@ public sealed class FilePreferenceStorageTests
 
         IReadOnlyDictionary<string, int> loaded = new FilePreferenceStorage(path, said).Load();
 
-        Assert.Empty(loaded);
-        Assert.False(File.Exists(path));
+        Assert.Equal(new Dictionary<string, int> { ["bestscore"] = 12, ["sound"] = -3 }, loaded);
+        if (badLine.Length == 0)
+        {
+            Assert.Equal("", said.ToString());
+            Assert.False(File.Exists(path + ".corrupt"));
+            return;
+        }
+        string line = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(badLine, line);
+        Assert.Contains(path + ".corrupt", line);
         Assert.Equal(contents, File.ReadAllText(path + ".corrupt"));
-        Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.Contains(path + ".corrupt", said.ToString());
+    }
+
+    [Fact]
+    public void A_file_of_nothing_readable_starts_on_defaults_and_is_kept_aside()
+    {
+        using var folder = new TempFolder();
+        string path = folder.Write("preferences.txt", "\0\0\0\0");
+        var said = new StringWriter();
+
+        Assert.Empty(new FilePreferenceStorage(path, said).Load());
+
+        Assert.Equal("\0\0\0\0", File.ReadAllText(path + ".corrupt"));
+        Assert.Contains("starting on defaults", said.ToString());
     }
 
     [Fact]
@@ -51,16 +74,22 @@ public sealed class FilePreferenceStorageTests
     }
 
     [Fact]
-    public void A_save_that_cannot_be_written_keeps_quiet_after_saying_so_once()
+    public void A_save_that_cannot_be_written_leaves_no_temporary_file_says_so_once_and_succeeds_once_it_can()
     {
         using var folder = new TempFolder();
-        string blocker = folder.Write("not-a-folder", "x");
+        string path = folder.File("preferences.txt");
+        // A folder where the file should be: the temporary file is written, the rename over it fails.
+        Directory.CreateDirectory(path);
         var said = new StringWriter();
-        var storage = new FilePreferenceStorage(Path.Combine(blocker, "preferences.txt"), said);
+        var storage = new FilePreferenceStorage(path, said);
 
-        storage.Save(new Dictionary<string, int> { ["a"] = 1 });
-        storage.Save(new Dictionary<string, int> { ["a"] = 2 });
-
+        Assert.False(storage.Save(new Dictionary<string, int> { ["a"] = 1 }));
+        Assert.False(storage.Save(new Dictionary<string, int> { ["a"] = 2 }));
+        Assert.Equal(["preferences.txt"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
         Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        Directory.Delete(path);
+        Assert.True(storage.Save(new Dictionary<string, int> { ["a"] = 3 }));
+        Assert.Equal(3, new FilePreferenceStorage(path, TextWriter.Null).Load()["a"]);
     }
 }

@@ -81,17 +81,31 @@ public sealed class GamePreferencesTests
     }
 
     [Fact]
-    public void A_corrupt_preference_file_starts_the_game_on_defaults_and_keeps_the_bad_file_aside()
+    public void A_preference_file_with_an_unreadable_line_keeps_the_other_values_and_the_file_as_it_was_aside()
     {
         using var folder = new TempFolder();
-        string file = folder.Write("preferences.txt", "bestscore=900\nthis is not a preference\n");
+        const string contents = "bestscore = 900\r\nthis is not a preference\r\nsound=oops\r\n";
+        string file = folder.Write("preferences.txt", contents);
         var said = new StringWriter();
 
         GameHost.OnMenu(new FilePreferenceStorage(file, said));
 
-        Assert.Equal(0, GamePreferences.Instance.BestScore);
-        Assert.Equal("bestscore=900\nthis is not a preference\n", File.ReadAllText(file + ".corrupt"));
-        Assert.Contains("bestscore=0", File.ReadAllText(file));
-        Assert.Contains("could not be read", said.ToString());
+        Assert.Equal(900, GamePreferences.Instance.BestScore);
+        Assert.Equal(1, GamePreferences.Instance.Sound); // its line was unreadable: back to the default
+        Assert.Equal(contents, File.ReadAllText(file + ".corrupt"));
+        Assert.Contains("bestscore=900", File.ReadAllText(file));
+        Assert.Contains("could not be read whole", Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void The_games_played_counter_stops_at_the_largest_value_instead_of_wrapping()
+    {
+        var storage = new MemoryPreferenceStorage(new Dictionary<string, int>(Defaults) { ["gamesplayed"] = int.MaxValue - 1 });
+        GameHost.OnMenu(storage);
+
+        GamePreferences.Instance.CountGamePlayed();
+        GamePreferences.Instance.CountGamePlayed();
+
+        Assert.Equal(int.MaxValue, GamePreferences.Instance.GamesPlayed);
     }
 }

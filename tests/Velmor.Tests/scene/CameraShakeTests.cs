@@ -7,7 +7,7 @@ public sealed class CameraShakeTests
 {
     // Frames of 1/64 s add up exactly, so the frames of a shake can be counted: 0.3 s is 20 frames, 0.4 s is 26.
     private const float FRAME = 1f / 64f;
-    private static readonly Vec3 Rest = new(0f, 3f, -10f);
+    private static readonly Vec3 Rest = new(0f, 2.4f, -10f);
 
     public static TheoryData<int, float> LevelRadii => new()
     {

@@ -17,8 +17,8 @@ public sealed class MoversTests
     // A 21:9 window with the scene's camera (9.8 units high) sees ±4.9 × 21/9 = ±11.43 units.
     private const int WIDE_WIDTH = 2520, WIDE_HEIGHT = 1080;
     private const float WIDE_HALF_WIDTH = 9.8f / 2f * WIDE_WIDTH / WIDE_HEIGHT;
-    // The widest cloud (3.6 units, centred) and the butterflies (0.45 units, centred) reach this far from their positions.
-    private const float CLOUD_REACH = 1.8f, BUTTERFLY_REACH = 0.225f;
+    // The widest cloud (3.6 units, centred) and the butterflies (0.62 units, centred) reach this far from their positions.
+    private const float CLOUD_REACH = 1.8f, BUTTERFLY_REACH = 0.31f;
 
     public static TheoryData<bool, float> CloudViews => new()
     {

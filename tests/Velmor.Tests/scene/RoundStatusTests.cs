@@ -34,7 +34,7 @@ public sealed class RoundStatusTests
         Assert.Equal(GameOverEnum.Fail, Game.GameOver);
         Assert.True(reason.IsShownInScene);
         Assert.Contains("Wrong colour!", host.LastFrame.Texts);
-        Assert.True(reason.GetComponent<ImageView>()!.Color.A > 0f);
+        Assert.Contains(host.LastFrame.TextDraws, t => t.Text == "Wrong colour!" && t.Plate is not null);
 
         host.Steps(185, 1f / 60f);
         Assert.False(reason.IsShownInScene);

@@ -4,9 +4,9 @@ namespace Velmor.Tests;
 
 /// <summary>
 /// Plays a round as a player would: it looks at the colours of the balls and the ring, waits for the rail
-/// to stand still, and presses the real keys of the PULL and NEXT buttons.
+/// to stand still, and presses the real keys of the PULL and NEXT buttons (the keyboard's, or a gamepad's).
 /// </summary>
-internal sealed class RoundBot(HeadlessHost host)
+internal sealed class RoundBot(HeadlessHost host, Key pullKey = Key.Space, Key nextKey = Key.Right)
 {
     private static GameMechanismController Field => GameMechanismController.Instance;
 
@@ -38,10 +38,10 @@ internal sealed class RoundBot(HeadlessHost host)
     public void Next()
     {
         WaitForRest();
-        host.Press(Key.Right);
+        host.Press(nextKey);
     }
 
-    public void Pull() => host.Press(Key.Space);
+    public void Pull() => host.Press(pullKey);
 
     /// <summary>NEXT until the ball at the marker has the ring's colour, then PULL, noting the ring's size as it was pulled.</summary>
     public void PullWhenMatched()

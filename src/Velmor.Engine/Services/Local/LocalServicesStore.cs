@@ -44,7 +44,7 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
         }
         Clear();
         diagnostics.WriteLine($"Velmor: the game-services file {path} could not be read ({problem}); " +
-                              $"starting afresh, the old file is kept as {MoveAside()}.");
+                              $"starting afresh, the old file is kept as {AtomicTextFile.SetAside(path, copy: false)}.");
     }
 
     /// <summary>The player agreed to sign in under this name; remembered so later sign-ins need no question.</summary>
@@ -96,16 +96,9 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
         foreach (ScoreEntry entry in scores)
             text.Append("score=").Append(entry.Score.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Stamp(entry.ReportedUtc)).Append('\n');
 
-        string temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text.ToString()));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            AtomicTextFile.Write(path, text.ToString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -190,19 +183,4 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
 
     // A name is one line of the file.
     private static string Clean(string name) => new(name.Where(c => !char.IsControl(c)).ToArray());
-
-    private string MoveAside()
-    {
-        string aside = path + ".corrupt";
-        if (File.Exists(aside)) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        try
-        {
-            File.Move(path, aside);
-            return aside;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"(not moved: {e.Message})";
-        }
-    }
 }

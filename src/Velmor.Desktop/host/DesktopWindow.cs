@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velmor.Desktop.Host;
+
+/// <summary>
+/// The raylib window: opened at the size, place and full-screen state of the last run (full screen or not as
+/// the command line says, if it says), switched to and from full screen (borderless, so no video mode
+/// changes), and asked where it is so that quitting can remember it.
+/// </summary>
+internal sealed class DesktopWindow
+{
+    private readonly string title;
+    private readonly string settingsPath;
+    private WindowSettings current;
+
+    /// <param name="fullscreen">The command line's choice; null opens the window as it was left.</param>
+    public DesktopWindow(string title, string settingsPath, bool? fullscreen)
+    {
+        this.title = title;
+        this.settingsPath = settingsPath;
+        WindowSettings saved = WindowSettings.Load(settingsPath);
+        Planned = saved with { Fullscreen = fullscreen ?? saved.Fullscreen };
+        current = Planned;
+    }
+
+    /// <summary>How the window will open.</summary>
+    public WindowSettings Planned { get; }
+
+    public void Open()
+    {
+        WindowSettings saved = Planned;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling: our textures carry their own anti-aliased edges, and screenshots with and without
+        // it differ only where the picture moved (docs/PERFORMANCE.md); it cost the software renderer most of its time.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(saved.Width, saved.Height, title);
+        Raylib.SetWindowMinSize(WindowSettings.MIN_WIDTH, WindowSettings.MIN_HEIGHT);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
+        Raylib.SetTargetFPS(60);
+        if (saved.X is int x && saved.Y is int y && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        if (saved.Fullscreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ToggleFullscreen()
+    {
+        Track(askThePlace: true);
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>
+    /// Remembers the windowed size and place; full screen and a minimised window keep the last ones. Asked only
+    /// before a switch to full screen and at quit: the place is a round trip to the X server. Without one (the
+    /// display is gone) the place stays as last known.
+    /// </summary>
+    private void Track(bool askThePlace)
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized())
+        {
+            current = current with { Fullscreen = IsFullscreen };
+            return;
+        }
+        int? x = current.X, y = current.Y;
+        if (askThePlace)
+        {
+            Vector2 position = Raylib.GetWindowPosition();
+            (x, y) = ((int)position.X, (int)position.Y);
+        }
+        current = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), x, y, false);
+    }
+
+    public void SaveSettings() => SaveSettings(askThePlace: true);
+
+    /// <summary>For a display that went away: whatever asks the X server now would end the process at once.</summary>
+    public void SaveSettingsWithoutTheDisplay() => SaveSettings(askThePlace: false);
+
+    private void SaveSettings(bool askThePlace)
+    {
+        Track(askThePlace);
+        current.Save(settingsPath);
+    }
+
+    private static bool IsOnAMonitor(int x, int y)
+    {
+        for (int monitor = 0; monitor < Raylib.GetMonitorCount(); monitor++)
+        {
+            Vector2 origin = Raylib.GetMonitorPosition(monitor);
+            int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + width - 64 && y < origin.Y + height - 64) return true;
+        }
+        return false;
+    }
+}
