@@ -32,6 +32,9 @@ public sealed class SpriteTextures : IDisposable
     private const long PARKED_FROM_BYTES = 3L << 20;
     // Few workers: each holds its own drawing memory, which the C allocator keeps once the work is done.
     private const int MAX_WORKERS = 4;
+    // Rasters asked for during play wait for one worker: a window made much larger asks for every sprite at
+    // once, and each worker draws in a heap of its own that the C allocator is slow to give back.
+    private const int MAX_PLAY_WORKERS = 1;
     // A texture that large not drawn for this many frames (the sky of a level left behind) is released and
     // read back from the cache folder if it is drawn again.
     private const int UNSEEN_FRAMES = 300;
@@ -62,6 +65,8 @@ public sealed class SpriteTextures : IDisposable
     private readonly Dictionary<string, Entry> entries = [];
     private readonly List<Entry> awaitingUpload = [];
     private readonly List<Entry> making = [];
+    private readonly TaskScheduler playWorkers =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, MAX_PLAY_WORKERS).ConcurrentScheduler;
     private readonly Action flushBatch;
     private Task preparing = Task.CompletedTask;
     private long frame;
@@ -200,7 +205,8 @@ public sealed class SpriteTextures : IDisposable
     {
         if (entry.Making[level] is not null) return;
         string path = entry.SvgPath;
-        entry.Making[level] = Task.Run(() => Examine(Rasterize(path, width, height)));
+        entry.Making[level] = Task.Factory.StartNew(() => Examine(Rasterize(path, width, height)), CancellationToken.None,
+            TaskCreationOptions.DenyChildAttach, playWorkers);
         if (!making.Contains(entry)) making.Add(entry);
     }
 
@@ -330,7 +336,24 @@ public sealed class SpriteTextures : IDisposable
             {
                 if (entry.Levels[level] is { } t) TextureUpload.Unload(t.Texture);
                 entry.Levels[level] = null;
+                // A raster still on a worker was made for a size no longer drawn. It is waited for, so that
+                // its memory is free by the time the caller hands the heap back to the system.
+                if (entry.Making[level] is { } task) Drop(task);
+                entry.Making[level] = null;
             }
+        }
+        making.Clear();
+    }
+
+    private static void Drop(Task<Raster> task)
+    {
+        try
+        {
+            task.GetAwaiter().GetResult().Bitmap.Dispose();
+        }
+        catch (AssetException)
+        {
+            // A broken SVG is reported when the sprite is drawn again.
         }
     }
 
@@ -349,16 +372,7 @@ public sealed class SpriteTextures : IDisposable
         {
             if (entry.Prepared is { IsValueCreated: true } prepared) prepared.Value.Raster?.Bitmap.Dispose();
             foreach (Task<Raster>? task in entry.Making)
-            {
-                if (task is null) continue;
-                try
-                {
-                    task.GetAwaiter().GetResult().Bitmap.Dispose();
-                }
-                catch (AssetException)
-                {
-                }
-            }
+                if (task is not null) Drop(task);
             foreach (SpriteTexture? t in entry.Levels)
                 if (t is { } texture) TextureUpload.Unload(texture.Texture);
         }
