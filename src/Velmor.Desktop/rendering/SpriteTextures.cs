@@ -67,6 +67,8 @@ public sealed class SpriteTextures : IDisposable
     private readonly List<Entry> making = [];
     private readonly TaskScheduler playWorkers =
         new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, MAX_PLAY_WORKERS).ConcurrentScheduler;
+    // Cancelled when every texture is let go: rasters still queued for the old size never start.
+    private CancellationTokenSource playRasters = new();
     private readonly Action flushBatch;
     private Task preparing = Task.CompletedTask;
     private long frame;
@@ -205,7 +207,7 @@ public sealed class SpriteTextures : IDisposable
     {
         if (entry.Making[level] is not null) return;
         string path = entry.SvgPath;
-        entry.Making[level] = Task.Factory.StartNew(() => Examine(Rasterize(path, width, height)), CancellationToken.None,
+        entry.Making[level] = Task.Factory.StartNew(() => Examine(Rasterize(path, width, height)), playRasters.Token,
             TaskCreationOptions.DenyChildAttach, playWorkers);
         if (!making.Contains(entry)) making.Add(entry);
     }
@@ -330,6 +332,7 @@ public sealed class SpriteTextures : IDisposable
     public void ReleaseTextures()
     {
         flushBatch();
+        playRasters.Cancel();
         foreach (Entry entry in entries.Values)
         {
             for (int level = 0; level < LEVELS; level++)
@@ -343,6 +346,8 @@ public sealed class SpriteTextures : IDisposable
             }
         }
         making.Clear();
+        playRasters.Dispose();
+        playRasters = new CancellationTokenSource();
     }
 
     private static void Drop(Task<Raster> task)
@@ -351,14 +356,15 @@ public sealed class SpriteTextures : IDisposable
         {
             task.GetAwaiter().GetResult().Bitmap.Dispose();
         }
-        catch (AssetException)
+        catch (Exception e) when (e is AssetException or OperationCanceledException)
         {
-            // A broken SVG is reported when the sprite is drawn again.
+            // Never started, or a broken SVG, which is reported when the sprite is drawn again.
         }
     }
 
     public void Dispose()
     {
+        playRasters.Cancel();
         // Workers still drawing would draw from pictures about to be released.
         try
         {
@@ -379,6 +385,7 @@ public sealed class SpriteTextures : IDisposable
         entries.Clear();
         awaitingUpload.Clear();
         making.Clear();
+        playRasters.Dispose();
         svgs.Dispose();
     }
 }
