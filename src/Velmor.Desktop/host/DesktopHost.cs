@@ -21,6 +21,10 @@ internal sealed class DesktopHost
     private static readonly TimeSpan audioCloseLimit = TimeSpan.FromMilliseconds(500);
     // A drag resizes on many frames in a row; textures are let go once a smaller size has held this long.
     private const int SteadyFramesBeforeRelease = 3;
+    // Bitmaps this large (rasters, cache files read back) are mapped on their own and given back when freed.
+    // Left to itself glibc raises that threshold after the first large free and keeps later bitmaps in the
+    // heaps of the workers that drew them, which then hold the memory for good (some 70 MB after a large window).
+    private const int OwnPagesFromBytes = 1 << 20;
 
     private readonly TextWriter diagnostics;
     private readonly LaunchOptions options;
@@ -34,6 +38,7 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        if (OperatingSystem.IsLinux()) NativeLibc.Mallopt(NativeLibc.MmapThreshold, OwnPagesFromBytes);
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
         using PosixSignalRegistration sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnQuitSignal);
@@ -61,7 +66,8 @@ internal sealed class DesktopHost
         RaylibAudioOutput audio = OpenAudio();
         // Only drawing needs the window. While it opens, workers rasterise the sprites (their textures are made
         // once it is open), look up the fonts and load the scene.
-        using var renderer = new RaylibRenderer(diagnostics, RasterDiskCache.ForUser());
+        RasterDiskCache rasterCache = RasterDiskCache.ForUser();
+        using var renderer = new RaylibRenderer(diagnostics, rasterCache);
         Task preparing = window.Planned.Fullscreen ? Task.CompletedTask : Task.Run(() => PrepareSprites(renderer, assetsRoot, window.Planned.Height));
         Task<GameEngine> loading = Task.Run(() => LoadGame(new EngineParts(storage, shell, audio, dataFolder, assetsRoot), window.Planned));
 
@@ -73,7 +79,7 @@ internal sealed class DesktopHost
             {
                 engine = loading.GetAwaiter().GetResult();
                 engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                WindowIcon.Apply(assetsRoot);
+                WindowIcon.Apply(assetsRoot, rasterCache);
                 preparing.GetAwaiter().GetResult();
                 // Only what was not started before the window opened (all of it when it opened full screen).
                 renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
