@@ -80,6 +80,34 @@ public sealed class SvgRasterizerTests : IDisposable
         Assert.All(failures, e => Assert.Equal(broken, Assert.IsType<AssetException>(e).File));
     }
 
+    [Fact]
+    public void A_picture_kept_in_the_cache_folder_draws_as_the_svg_does_and_a_damaged_one_is_parsed_again()
+    {
+        string path = Svg("sky.svg", """
+            <svg xmlns="http://www.w3.org/2000/svg" width="60" height="30">
+              <defs><linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#69b0e3"/><stop offset="1" stop-color="#f1f4e6"/></linearGradient></defs>
+              <rect width="60" height="30" fill="url(#g)"/>
+              <circle cx="20" cy="12" r="6" fill="#fffbe8" opacity="0.5"/>
+            </svg>
+            """);
+        var disk = new RasterDiskCache(Path.Combine(folder, "cache"));
+        using SKBitmap parsed = rasterizer.Rasterize(path, 48, 24);
+        using (var first = new SvgRasterizer(disk)) first.Rasterize(path, 8, 8).Dispose();
+
+        using (var later = new SvgRasterizer(disk))
+        {
+            using SKBitmap fromKept = later.Rasterize(path, 48, 24);
+            Assert.Equal(parsed.Pixels, fromKept.Pixels);
+        }
+        string kept = Directory.GetFiles(disk.Folder, "*.skp").Single();
+        File.WriteAllBytes(kept, File.ReadAllBytes(kept)[..40]);
+        using (var afterDamage = new SvgRasterizer(disk))
+        {
+            using SKBitmap reparsed = afterDamage.Rasterize(path, 48, 24);
+            Assert.Equal(parsed.Pixels, reparsed.Pixels);
+        }
+    }
+
     public void Dispose()
     {
         rasterizer.Dispose();

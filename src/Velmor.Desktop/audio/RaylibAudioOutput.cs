@@ -31,7 +31,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.PlayAudioStream(stream);
     }
 
-    /// <summary>Opens the default device; call after InitWindow.</summary>
+    /// <summary>Opens the default device. It needs no window: the host opens it first, before the window opens.</summary>
     public static RaylibAudioOutput Open(TextWriter diagnostics)
     {
         Raylib.InitAudioDevice();

@@ -21,6 +21,10 @@ internal sealed class DesktopHost
     private static readonly TimeSpan audioCloseLimit = TimeSpan.FromMilliseconds(500);
     // A drag resizes on many frames in a row; textures are let go once a smaller size has held this long.
     private const int SteadyFramesBeforeRelease = 3;
+    // Bitmaps this large (rasters, cache files read back) are mapped on their own and given back when freed.
+    // Left to itself glibc raises that threshold after the first large free and keeps later bitmaps in the
+    // heaps of the workers that drew them, which then hold the memory for good (some 70 MB after a large window).
+    private const int OwnPagesFromBytes = 1 << 20;
 
     private readonly TextWriter diagnostics;
     private readonly LaunchOptions options;
@@ -34,6 +38,7 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        if (OperatingSystem.IsLinux()) NativeLibc.Mallopt(NativeLibc.MmapThreshold, OwnPagesFromBytes);
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
         using PosixSignalRegistration sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnQuitSignal);
@@ -57,23 +62,25 @@ internal sealed class DesktopHost
         var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen);
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
-        // Textures are made once the window is open; their rasters start now, on worker threads, while the
-        // window opens and the scene loads.
-        using var renderer = new RaylibRenderer(diagnostics, RasterDiskCache.ForUser());
-        if (!window.Planned.Fullscreen) PrepareSprites(renderer, assetsRoot, window.Planned.Height);
+        // First, with nothing running beside it: opening the sound device silences the process's output a moment.
+        RaylibAudioOutput audio = OpenAudio();
+        // Only drawing needs the window. While it opens, workers rasterise the sprites (their textures are made
+        // once it is open), look up the fonts and load the scene.
+        RasterDiskCache rasterCache = RasterDiskCache.ForUser();
+        using var renderer = new RaylibRenderer(diagnostics, rasterCache);
+        Task preparing = window.Planned.Fullscreen ? Task.CompletedTask : Task.Run(() => PrepareSprites(renderer, assetsRoot, window.Planned.Height));
+        Task<GameEngine> loading = Task.Run(() => LoadGame(new EngineParts(storage, shell, audio, dataFolder, assetsRoot), window.Planned));
 
         window.Open();
-        RaylibAudioOutput? audio = null;
         try
         {
-            audio = OpenAudio();
-            var services = new LocalServices(dataFolder, diagnostics);
-            var engine = new GameEngine(new EngineServices(storage, shell, audio, services.GameServices, services.RewardedVideo,
-                Environment.TickCount, services.Social), Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            GameEngine engine;
             try
             {
-                engine.LoadScene(assetsRoot, VelmorControllers.Assembly);
-                WindowIcon.Apply(assetsRoot);
+                engine = loading.GetAwaiter().GetResult();
+                engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                WindowIcon.Apply(assetsRoot, rasterCache);
+                preparing.GetAwaiter().GetResult();
                 // Only what was not started before the window opened (all of it when it opened full screen).
                 renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
             }
@@ -96,9 +103,21 @@ internal sealed class DesktopHost
         }
         finally
         {
-            if (audio is not null) CloseAudio(audio);
+            CloseAudio(audio);
             Raylib.CloseWindow();
         }
+    }
+
+    private sealed record EngineParts(FilePreferenceStorage Storage, DesktopShell Shell, RaylibAudioOutput Audio, string DataFolder, string AssetsRoot);
+
+    /// <summary>On a worker while the window opens, at the planned size; the real one is set once it is open.</summary>
+    private GameEngine LoadGame(EngineParts parts, WindowSettings planned)
+    {
+        var services = new LocalServices(parts.DataFolder, diagnostics);
+        var engine = new GameEngine(new EngineServices(parts.Storage, parts.Shell, parts.Audio, services.GameServices, services.RewardedVideo,
+            Environment.TickCount, services.Social), planned.Width, planned.Height);
+        engine.LoadScene(parts.AssetsRoot, VelmorControllers.Assembly);
+        return engine;
     }
 
     /// <summary>For the window about to open; a broken sprite catalogue is left for the scene's loading to report.</summary>
@@ -140,6 +159,7 @@ internal sealed class DesktopHost
     private void Loop(GameEngine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer, DesktopWindow window)
     {
         var capture = new ScreenCapture(diagnostics);
+        var reader = new RaylibInput();
         bool paused = false, hadFocus = false;
         float nextFrameTime = FirstFrameTime;
         (int Width, int Height) windowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -152,7 +172,7 @@ internal sealed class DesktopHost
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             float scaleX = width / (float)Math.Max(1, Raylib.GetScreenWidth());
             float scaleY = height / (float)Math.Max(1, Raylib.GetScreenHeight());
-            InputFrame input = RaylibInput.Read(scaleX, scaleY, out bool toggleFullscreen);
+            InputFrame input = reader.Read(scaleX, scaleY, out bool toggleFullscreen);
             if (toggleFullscreen) window.ToggleFullscreen();
 
             bool focused = Raylib.IsWindowFocused();
@@ -187,7 +207,7 @@ internal sealed class DesktopHost
 
             Raylib.BeginDrawing();
             renderer.Render(picture);
-            foreach (string file in shell.TakePendingCaptures()) capture.Save(file);
+            while (shell.TryTakeCapture(out string? file)) capture.Save(file);
             Raylib.EndDrawing();
             nextFrameTime = Math.Min(Raylib.GetFrameTime(), LongestFrame);
         }

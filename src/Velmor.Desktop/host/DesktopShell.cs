@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Velmor.Desktop.Host;
@@ -56,9 +57,6 @@ internal sealed class DesktopShell(TextWriter diagnostics, string screenshotFold
         }
     }
 
-    /// <summary>Screenshots asked for during this frame, as full paths.</summary>
-    public IEnumerable<string> TakePendingCaptures()
-    {
-        while (pendingCaptures.Count > 0) yield return pendingCaptures.Dequeue();
-    }
+    /// <summary>The next screenshot asked for during this frame, as a full path.</summary>
+    public bool TryTakeCapture([NotNullWhen(true)] out string? file) => pendingCaptures.TryDequeue(out file);
 }

@@ -24,4 +24,10 @@ internal static partial class NativeLibc
 
     [LibraryImport(Libc, EntryPoint = "malloc_trim")]
     internal static partial int MallocTrim(nuint pad);
+
+    /// <summary>glibc's M_MMAP_THRESHOLD: allocations from this size up get pages of their own.</summary>
+    internal const int MmapThreshold = -3;
+
+    [LibraryImport(Libc, EntryPoint = "mallopt")]
+    internal static partial int Mallopt(int param, int value);
 }

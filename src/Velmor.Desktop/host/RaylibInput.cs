@@ -2,8 +2,11 @@ using Raylib_cs;
 
 namespace Velmor.Desktop.Host;
 
-/// <summary>Reads the keyboard, the mouse and the gamepads into the engine's input frame.</summary>
-internal static class RaylibInput
+/// <summary>
+/// Reads the keyboard, the mouse and the gamepads into the engine's input frame. The key sets are refilled in
+/// place each frame and a new frame is made only when the pointer moved, so reading the input allocates nothing.
+/// </summary>
+internal sealed class RaylibInput
 {
     private const int MaxGamepads = 4;
 
@@ -29,11 +32,30 @@ internal static class RaylibInput
         (Key.PadLeftShoulder, GamepadButton.LeftTrigger1), (Key.PadRightShoulder, GamepadButton.RightTrigger1),
     ];
 
+    private readonly HashSet<Key> held = [];
+    private readonly HashSet<Key> wentDown = [];
+    // Each pad's questions to raylib, made once rather than as closures every frame.
+    private readonly Func<GamepadButton, bool>[] padDown = new Func<GamepadButton, bool>[MaxGamepads];
+    private readonly Func<GamepadButton, bool>[] padPressed = new Func<GamepadButton, bool>[MaxGamepads];
+    private InputFrame frame;
+
+    public RaylibInput()
+    {
+        frame = new InputFrame(held, wentDown, PointerState.None);
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            int index = pad;
+            padDown[pad] = b => Raylib.IsGamepadButtonDown(index, b);
+            padPressed[pad] = b => Raylib.IsGamepadButtonPressed(index, b);
+        }
+    }
+
     /// <summary>The game's keys for one pad's buttons, given how raylib sees each button.</summary>
     public static void AddPadButtons(Func<GamepadButton, bool> isDown, Func<GamepadButton, bool> wentDownNow, ISet<Key> held, ISet<Key> wentDown)
     {
-        foreach ((Key key, GamepadButton button) in PadButtons)
+        for (int i = 0; i < PadButtons.Count; i++)
         {
+            (Key key, GamepadButton button) = PadButtons[i];
             if (isDown(button)) held.Add(key);
             if (wentDownNow(button)) wentDown.Add(key);
         }
@@ -45,10 +67,10 @@ internal static class RaylibInput
     /// Alt+Enter and F11 switch between a window and full screen: <paramref name="toggleFullscreen"/>.
     /// Call every frame, also while the game is paused, so presses never pile up for later.
     /// </summary>
-    public static InputFrame Read(float pixelScaleX, float pixelScaleY, out bool toggleFullscreen)
+    public InputFrame Read(float pixelScaleX, float pixelScaleY, out bool toggleFullscreen)
     {
-        var held = new HashSet<Key>();
-        var wentDown = new HashSet<Key>();
+        held.Clear();
+        wentDown.Clear();
         foreach ((Key key, KeyboardKey raylibKey) in Keys)
         {
             if (Raylib.IsKeyDown(raylibKey)) held.Add(key);
@@ -64,9 +86,7 @@ internal static class RaylibInput
         }
         for (int pad = 0; pad < MaxGamepads; pad++)
         {
-            if (!Raylib.IsGamepadAvailable(pad)) continue;
-            int index = pad;
-            AddPadButtons(b => Raylib.IsGamepadButtonDown(index, b), b => Raylib.IsGamepadButtonPressed(index, b), held, wentDown);
+            if (Raylib.IsGamepadAvailable(pad)) AddPadButtons(padDown[pad], padPressed[pad], held, wentDown);
         }
         toggleFullscreen = (altHeld && wentDown.Contains(Key.Enter)) || wentDown.Contains(Key.F11);
         if (altHeld)
@@ -81,6 +101,7 @@ internal static class RaylibInput
             Raylib.IsMouseButtonDown(MouseButton.Left),
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left));
-        return new InputFrame(held, wentDown, pointer);
+        if (pointer != frame.Pointer) frame = frame with { Pointer = pointer };
+        return frame;
     }
 }

@@ -11,13 +11,13 @@ internal static class WindowIcon
     // Window managers scale it down for the title bar; 128 px stays sharp in a switcher.
     private const int SIZE = 128;
 
+    /// <param name="disk">Where the drawn icon is kept between launches, as the sprites are; null keeps nothing.</param>
     /// <exception cref="AssetException">The emblem is missing or cannot be drawn.</exception>
-    public static unsafe void Apply(string assetsRoot)
+    public static unsafe void Apply(string assetsRoot, RasterDiskCache? disk)
     {
         string path = Path.Combine(assetsRoot, ASSET);
         if (!File.Exists(path)) throw new AssetException(path, "", "the window's icon is missing");
-        using var rasterizer = new SvgRasterizer();
-        using SKBitmap bitmap = rasterizer.Rasterize(path, SIZE, SIZE);
+        using SKBitmap bitmap = Draw(path, disk);
         var image = new Image
         {
             Data = (void*)bitmap.GetPixels(),
@@ -28,5 +28,16 @@ internal static class WindowIcon
         };
         // The window system copies the pixels before this returns.
         Raylib.SetWindowIcon(image);
+    }
+
+    /// <summary>From the cache folder after the first launch: parsing the SVG would load the SVG libraries at every start.</summary>
+    private static SKBitmap Draw(string path, RasterDiskCache? disk)
+    {
+        string? key = disk is null ? null : RasterDiskCache.ContentKey(path);
+        if (key is not null && disk!.TryRead(key, SIZE, SIZE) is { } kept) return kept;
+        using var rasterizer = new SvgRasterizer(disk);
+        SKBitmap drawn = rasterizer.Rasterize(path, SIZE, SIZE);
+        if (key is not null) disk!.Write(key, drawn);
+        return drawn;
     }
 }

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using SkiaSharp;
 
 namespace Velmor.Desktop.Rendering;
@@ -26,8 +26,12 @@ public sealed class RasterDiskCache(string folder)
         return new RasterDiskCache(Path.Combine(cacheHome, "Velmor", "sprites"));
     }
 
-    /// <summary>The SVG's content hash: the part of a cache file's name that changes when the art does.</summary>
-    public static string ContentKey(string svgPath) => Convert.ToHexString(SHA256.HashData(File.ReadAllBytes(svgPath)), 0, 12);
+    /// <summary>
+    /// The SVG's content hash: the part of a cache file's name that changes when the art does. A 128-bit hash that
+    /// is not a cryptographic one: no one attacks a cache of our own pictures, and the crypto library alone would
+    /// add some 5 MB to the process.
+    /// </summary>
+    public static string ContentKey(string svgPath) => Convert.ToHexString(XxHash128.Hash(File.ReadAllBytes(svgPath)), 0, 12);
 
     public unsafe SKBitmap? TryRead(string contentKey, int width, int height)
     {
@@ -86,6 +90,28 @@ public sealed class RasterDiskCache(string folder)
         Write(NaturalSizeFile(contentKey), bytes, []);
     }
 
+    /// <summary>The picture as <see cref="WritePicture"/> kept it; null when there is none or it cannot be read back.</summary>
+    public SKPicture? TryReadPicture(string contentKey)
+    {
+        try
+        {
+            return SKPicture.Deserialize(File.ReadAllBytes(PictureFile(contentKey))) is { CullRect: { Width: > 0f, Height: > 0f } } picture
+                ? picture
+                : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Keeps a picture recorded from an SVG, so that later launches can draw it at any size without the SVG.</summary>
+    public void WritePicture(string contentKey, SKPicture picture)
+    {
+        using SKData data = picture.Serialize();
+        Write(PictureFile(contentKey), data.AsSpan(), []);
+    }
+
     /// <summary>Written to a temporary name and moved into place, so a reader never sees half a file.</summary>
     public unsafe void Write(string contentKey, SKBitmap bitmap)
     {
@@ -130,6 +156,8 @@ public sealed class RasterDiskCache(string folder)
     }
 
     private string NaturalSizeFile(string contentKey) => Path.Combine(Folder, $"{contentKey}.size");
+
+    private string PictureFile(string contentKey) => Path.Combine(Folder, $"{contentKey}.skp");
 
     private string FileFor(string contentKey, int width, int height) => Path.Combine(Folder, $"{contentKey}-{width}x{height}.rgba");
 }

@@ -13,7 +13,8 @@ public sealed class RaylibRenderer : IDisposable
 {
     private const long TEXT_BUDGET_BYTES = 32L << 20;
 
-    private readonly SystemFonts fonts;
+    // Looking through the installed fonts takes a while: a worker does it while the window opens.
+    private readonly Task<SystemFonts> fonts;
     private readonly SpriteTextures sprites;
     private readonly LruTextureCache<TextTextureKey, TextTexture> texts = new(TEXT_BUDGET_BYTES, t => TextureUpload.Unload(t.Texture));
     private bool blending = true;
@@ -22,7 +23,7 @@ public sealed class RaylibRenderer : IDisposable
     /// <param name="disk">Where rasterised sprites are kept between launches; null keeps nothing.</param>
     public RaylibRenderer(TextWriter diagnostics, RasterDiskCache? disk = null)
     {
-        fonts = new SystemFonts(diagnostics);
+        fonts = Task.Run(() => new SystemFonts(diagnostics));
         sprites = new SpriteTextures(disk, Rlgl.DrawRenderBatchActive);
     }
 
@@ -90,7 +91,7 @@ public sealed class RaylibRenderer : IDisposable
         float rasterScale = key.RasterScale;
         if (!texts.TryGet(key, out TextTexture text))
         {
-            (TextLayout layout, TextMeasure measure) = TextLayout.Split(draw.Text, draw.Bold, fonts)
+            (TextLayout layout, TextMeasure measure) = TextLayout.Split(draw.Text, draw.Bold, fonts.GetAwaiter().GetResult())
                 .Fit(key.Size * rasterScale, key.BoxWidth * rasterScale, key.BoxHeight * rasterScale);
             using SKBitmap bitmap = TextRasterizer.Draw(layout, measure, draw.Alignment, draw.Color.WithAlpha(1f), draw.Outline);
             text = new TextTexture(TextureUpload.FromBitmap(bitmap), TextRasterizer.Padding(measure.Size, draw.Outline is not null), measure.Width, measure.Height);
@@ -143,6 +144,6 @@ public sealed class RaylibRenderer : IDisposable
     {
         texts.Clear();
         sprites.Dispose();
-        fonts.Dispose();
+        fonts.GetAwaiter().GetResult().Dispose();
     }
 }

@@ -12,7 +12,9 @@ public readonly record struct SpriteTexture(Texture2D Texture, bool Opaque);
 /// done does it itself or waits for the worker already on it, never for the queue. A sprite drawn smaller
 /// is drawn from a texture at a half or a quarter of that size (mipmaps cost the software renderer dearly),
 /// and one drawn clearly larger is rasterised again larger and keeps that size: textures only grow, so a
-/// sprite that grows or shrinks every frame costs no rasterisation per frame. Call on the main thread.
+/// sprite that grows or shrinks every frame costs no rasterisation per frame. Those smaller and larger
+/// rasters are made on a worker too; until one is ready the sprite is drawn from the texture it has, a
+/// little soft or a little coarse for a few frames rather than a frame that stalls. Call on the main thread.
 /// </summary>
 public sealed class SpriteTextures : IDisposable
 {
@@ -30,9 +32,20 @@ public sealed class SpriteTextures : IDisposable
     private const long PARKED_FROM_BYTES = 3L << 20;
     // Few workers: each holds its own drawing memory, which the C allocator keeps once the work is done.
     private const int MAX_WORKERS = 4;
+    // Rasters asked for during play wait for one worker: a window made much larger asks for every sprite at
+    // once, and each worker draws in a heap of its own that the C allocator is slow to give back.
+    private const int MAX_PLAY_WORKERS = 1;
+    // A texture that large not drawn for this many frames (the sky of a level left behind) is released and
+    // read back from the cache folder if it is drawn again.
+    private const int UNSEEN_FRAMES = 300;
+    // A raster of one colour (a plain square stretched over the window) becomes a texture this many pixels wide.
+    private const int UNIFORM_SIDE = 3;
+
+    /// <summary>A raster made off the loop, its pixels already looked through (see <see cref="Examine"/>).</summary>
+    private readonly record struct Raster(SKBitmap Bitmap, bool Opaque, bool Uniform);
 
     /// <summary>A raster made off the loop: in memory, or parked in the cache folder at this size.</summary>
-    private sealed record Prepared(SKBitmap? Bitmap, int Width, int Height);
+    private sealed record Prepared(Raster? Raster, int Width, int Height);
 
     private sealed class Entry(string svgPath)
     {
@@ -40,20 +53,32 @@ public sealed class SpriteTextures : IDisposable
         /// <summary>The natural-size raster being made off the loop, until it is a texture.</summary>
         public Lazy<Prepared>? Prepared;
         public readonly SpriteTexture?[] Levels = new SpriteTexture?[LEVELS];
+        /// <summary>Rasters on a worker for each level, until they are textures.</summary>
+        public readonly Task<Raster>?[] Making = new Task<Raster>?[LEVELS];
+        /// <summary>The texture is of one colour and serves every size.</summary>
+        public bool Uniform;
+        public long LastDrawn;
     }
 
-    private readonly SvgRasterizer svgs = new();
+    private readonly SvgRasterizer svgs;
     private readonly RasterDiskCache? disk;
     private readonly Dictionary<string, Entry> entries = [];
     private readonly List<Entry> awaitingUpload = [];
+    private readonly List<Entry> making = [];
+    private readonly TaskScheduler playWorkers =
+        new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, MAX_PLAY_WORKERS).ConcurrentScheduler;
+    // Cancelled when every texture is let go: rasters still queued for the old size never start.
+    private CancellationTokenSource playRasters = new();
     private readonly Action flushBatch;
     private Task preparing = Task.CompletedTask;
+    private long frame;
 
     /// <param name="disk">Where rasterised sprites are kept between launches; null keeps nothing.</param>
     /// <param name="flushBatch">Draws raylib's pending quads, before a texture they may use is released.</param>
     public SpriteTextures(RasterDiskCache? disk, Action flushBatch)
     {
         this.disk = disk;
+        svgs = new SvgRasterizer(disk);
         this.flushBatch = flushBatch;
     }
 
@@ -71,11 +96,11 @@ public sealed class SpriteTextures : IDisposable
             var prepared = new Lazy<Prepared>(() =>
             {
                 SKSize natural = NaturalSize(path);
-                int w = SpriteSizeBuckets.Bucket(natural.Width * scale), h = SpriteSizeBuckets.Bucket(natural.Height * scale);
+                int w = Side(natural.Width * scale), h = Side(natural.Height * scale);
                 bool park = disk is not null && (long)w * h * 4 >= PARKED_FROM_BYTES;
                 if (park && disk!.Has(RasterDiskCache.ContentKey(path), w, h)) return new Prepared(null, w, h);
                 SKBitmap bitmap = Rasterize(path, w, h);
-                if (!park) return new Prepared(bitmap, w, h);
+                if (!park) return new Prepared(Examine(bitmap), w, h);
                 bitmap.Dispose();
                 return new Prepared(null, w, h);
             }, LazyThreadSafetyMode.ExecutionAndPublication);
@@ -104,17 +129,41 @@ public sealed class SpriteTextures : IDisposable
         });
     }
 
-    /// <summary>Turns finished rasters into textures, a few megabytes' worth per frame.</summary>
+    /// <summary>Turns finished rasters into textures, a few megabytes' worth per frame; call once a frame.</summary>
     public void UploadReady()
     {
+        if (++frame % 60 == 0) ReleaseUnseen();
         long budget = UPLOAD_BYTES_PER_FRAME;
         for (int i = awaitingUpload.Count - 1; i >= 0 && budget > 0; i--)
         {
             Entry entry = awaitingUpload[i];
             // A parked raster is read back when it is first drawn.
-            if (entry.Prepared is not { IsValueCreated: true } prepared || prepared.Value.Bitmap is not { } bitmap) continue;
-            budget -= TextureUpload.BytesOf(bitmap);
+            if (entry.Prepared is not { IsValueCreated: true } prepared || prepared.Value.Raster is not { } raster) continue;
+            budget -= TextureUpload.BytesOf(raster.Bitmap);
             UploadPrepared(entry);
+        }
+        for (int i = making.Count - 1; i >= 0 && budget > 0; i--)
+        {
+            Entry entry = making[i];
+            bool busy = false;
+            for (int level = 0; level < LEVELS; level++)
+            {
+                if (entry.Making[level] is not { } task) continue;
+                if (!task.IsCompleted || budget <= 0)
+                {
+                    busy = true;
+                    continue;
+                }
+                entry.Making[level] = null;
+                // A broken SVG throws here, on the main thread and naming the file.
+                Raster raster = task.GetAwaiter().GetResult();
+                using (raster.Bitmap)
+                {
+                    budget -= TextureUpload.BytesOf(raster.Bitmap);
+                    Install(entry, level, raster);
+                }
+            }
+            if (!busy) making.RemoveAt(i);
         }
     }
 
@@ -122,18 +171,66 @@ public sealed class SpriteTextures : IDisposable
     public SpriteTexture For(string svgPath, float width, float height)
     {
         if (!entries.TryGetValue(svgPath, out Entry? entry)) entries[svgPath] = entry = new Entry(svgPath);
+        entry.LastDrawn = frame;
         if (entry.Prepared is not null) UploadPrepared(entry);
-        if (entry.Levels[0] is not { } full || !Fits(full.Texture.Width, full.Texture.Height, width, height))
-            full = Grow(entry, svgPath, width, height);
+        // With nothing to draw it from yet, the frame has to wait for the raster.
+        if (entry.Levels[0] is not { } full)
+        {
+            Raster raster = Examine(Rasterize(svgPath, Side(width), Side(height)));
+            using (raster.Bitmap) full = SetFull(entry, raster);
+        }
+        if (entry.Uniform) return full;
+        if (!Fits(full.Texture.Width, full.Texture.Height, width, height))
+        {
+            // Textures only grow: a draw narrower but taller keeps the width it had.
+            StartMaking(entry, 0, Math.Max(Side(width), full.Texture.Width), Math.Max(Side(height), full.Texture.Height));
+        }
         for (int level = LEVELS - 1; level > 0; level--)
         {
-            int w = Math.Max(1, full.Texture.Width >> level), h = Math.Max(1, full.Texture.Height >> level);
+            (int w, int h) = LevelSize(full, level);
             if (!Fits(w, h, width, height)) continue;
             if (entry.Levels[level] is { } made) return made;
-            using SKBitmap bitmap = Rasterize(svgPath, w, h);
-            return (entry.Levels[level] = Make(bitmap)).Value;
+            StartMaking(entry, level, w, h);
+            for (int larger = level - 1; larger > 0; larger--)
+                if (entry.Levels[larger] is { } near) return near;
+            return full;
         }
         return full;
+    }
+
+    private static int Side(float pixels) => TextureSides.AvoidingPowerOfTwo(SpriteSizeBuckets.Bucket(pixels));
+
+    private static (int Width, int Height) LevelSize(SpriteTexture full, int level) =>
+        (TextureSides.AvoidingPowerOfTwo(full.Texture.Width >> level), TextureSides.AvoidingPowerOfTwo(full.Texture.Height >> level));
+
+    private void StartMaking(Entry entry, int level, int width, int height)
+    {
+        if (entry.Making[level] is not null) return;
+        string path = entry.SvgPath;
+        entry.Making[level] = Task.Factory.StartNew(() => Examine(Rasterize(path, width, height)), playRasters.Token,
+            TaskCreationOptions.DenyChildAttach, playWorkers);
+        if (!making.Contains(entry)) making.Add(entry);
+    }
+
+    /// <summary>A larger natural-size texture replaces every level; a smaller level is kept if it still fits the natural one.</summary>
+    private void Install(Entry entry, int level, Raster raster)
+    {
+        if (level == 0)
+        {
+            // raylib may still hold quads that use the old textures.
+            flushBatch();
+            for (int l = 0; l < LEVELS; l++)
+            {
+                if (entry.Levels[l] is { } t) TextureUpload.Unload(t.Texture);
+                entry.Levels[l] = null;
+            }
+            SetFull(entry, raster);
+            return;
+        }
+        if (entry.Levels[0] is not { } full || entry.Levels[level] is not null) return;
+        // Made for a natural texture that has grown since.
+        if (LevelSize(full, level) != (raster.Bitmap.Width, raster.Bitmap.Height)) return;
+        entry.Levels[level] = Make(raster);
     }
 
     private static bool Fits(int textureWidth, int textureHeight, float width, float height) =>
@@ -147,34 +244,40 @@ public sealed class SpriteTextures : IDisposable
         // Runs the raster here if no worker has started it, waits for the worker if one has, and throws
         // here, on the main thread and naming the file, if the SVG is broken.
         Prepared prepared = lazy.Value;
-        using SKBitmap bitmap = prepared.Bitmap ?? Rasterize(entry.SvgPath, prepared.Width, prepared.Height);
-        if (entry.Levels[0] is null) entry.Levels[0] = Make(bitmap);
+        Raster raster = prepared.Raster ?? Examine(Rasterize(entry.SvgPath, prepared.Width, prepared.Height));
+        using (raster.Bitmap)
+        {
+            if (entry.Levels[0] is null) SetFull(entry, raster);
+        }
     }
 
-    /// <summary>A larger natural-size texture; the smaller levels are made again from it when needed.</summary>
-    private SpriteTexture Grow(Entry entry, string svgPath, float width, float height)
+    private SpriteTexture SetFull(Entry entry, Raster raster)
     {
-        int w = SpriteSizeBuckets.Bucket(width), h = SpriteSizeBuckets.Bucket(height);
-        if (entry.Levels[0] is { } old)
-        {
-            w = Math.Max(w, old.Texture.Width);
-            h = Math.Max(h, old.Texture.Height);
-        }
-        // raylib may still hold quads that use the old textures.
-        flushBatch();
-        for (int level = 0; level < LEVELS; level++)
-        {
-            if (entry.Levels[level] is { } t) TextureUpload.Unload(t.Texture);
-            entry.Levels[level] = null;
-        }
-        using SKBitmap bitmap = Rasterize(svgPath, w, h);
-        return (entry.Levels[0] = Make(bitmap)).Value;
+        entry.Uniform = raster.Uniform;
+        return (entry.Levels[0] = Make(raster)).Value;
     }
 
-    private SpriteTexture Make(SKBitmap bitmap)
+    private void ReleaseUnseen()
+    {
+        if (disk is null) return;
+        foreach (Entry entry in entries.Values)
+        {
+            if (entry.Levels[0] is not { } full || entry.Prepared is not null || frame - entry.LastDrawn < UNSEEN_FRAMES) continue;
+            if ((long)full.Texture.Width * full.Texture.Height * 4 < PARKED_FROM_BYTES || Array.Exists(entry.Making, t => t is not null)) continue;
+            for (int level = 0; level < LEVELS; level++)
+            {
+                if (entry.Levels[level] is { } t) TextureUpload.Unload(t.Texture);
+                entry.Levels[level] = null;
+            }
+            // The cache folder has it at this size: it was read from there or written there when drawn.
+            entry.Prepared = new Lazy<Prepared>(new Prepared(null, full.Texture.Width, full.Texture.Height));
+        }
+    }
+
+    private SpriteTexture Make(Raster raster)
     {
         Uploads++;
-        return new SpriteTexture(TextureUpload.FromBitmap(bitmap), IsOpaque(bitmap));
+        return new SpriteTexture(TextureUpload.FromBitmap(raster.Bitmap), raster.Opaque);
     }
 
     /// <summary>From the disk cache when it has seen the picture: parsing an SVG is most of a raster's cost.</summary>
@@ -200,12 +303,26 @@ public sealed class SpriteTextures : IDisposable
         return drawn;
     }
 
-    private static unsafe bool IsOpaque(SKBitmap bitmap)
+    /// <summary>
+    /// Looks through a raster once: an opaque one is drawn without blending, and one of a single colour (the
+    /// backdrop, a plain square stretched over the window) is replaced by a few pixels of that colour.
+    /// </summary>
+    private static unsafe Raster Examine(SKBitmap bitmap)
     {
-        var pixels = new ReadOnlySpan<byte>((void*)bitmap.GetPixels(), bitmap.Width * bitmap.Height * 4);
-        for (int i = 3; i < pixels.Length; i += 4)
-            if (pixels[i] != 255) return false;
-        return true;
+        // RGBA bytes read as little-endian words: alpha is the top byte.
+        var pixels = new ReadOnlySpan<uint>((void*)bitmap.GetPixels(), bitmap.Width * bitmap.Height);
+        uint first = pixels[0];
+        bool opaque = true, uniform = true;
+        for (int i = 0; i < pixels.Length && (opaque || uniform); i++)
+        {
+            opaque &= pixels[i] >> 24 == 0xFF;
+            uniform &= pixels[i] == first;
+        }
+        if (!uniform || pixels.Length <= UNIFORM_SIDE * UNIFORM_SIDE) return new Raster(bitmap, opaque, Uniform: false);
+        var small = new SKBitmap(new SKImageInfo(UNIFORM_SIDE, UNIFORM_SIDE, bitmap.ColorType, bitmap.AlphaType));
+        new Span<uint>((void*)small.GetPixels(), UNIFORM_SIDE * UNIFORM_SIDE).Fill(first);
+        bitmap.Dispose();
+        return new Raster(small, opaque, Uniform: true);
     }
 
     /// <summary>
@@ -215,18 +332,39 @@ public sealed class SpriteTextures : IDisposable
     public void ReleaseTextures()
     {
         flushBatch();
+        playRasters.Cancel();
         foreach (Entry entry in entries.Values)
         {
             for (int level = 0; level < LEVELS; level++)
             {
                 if (entry.Levels[level] is { } t) TextureUpload.Unload(t.Texture);
                 entry.Levels[level] = null;
+                // A raster still on a worker was made for a size no longer drawn. It is waited for, so that
+                // its memory is free by the time the caller hands the heap back to the system.
+                if (entry.Making[level] is { } task) Drop(task);
+                entry.Making[level] = null;
             }
+        }
+        making.Clear();
+        playRasters.Dispose();
+        playRasters = new CancellationTokenSource();
+    }
+
+    private static void Drop(Task<Raster> task)
+    {
+        try
+        {
+            task.GetAwaiter().GetResult().Bitmap.Dispose();
+        }
+        catch (Exception e) when (e is AssetException or OperationCanceledException)
+        {
+            // Never started, or a broken SVG, which is reported when the sprite is drawn again.
         }
     }
 
     public void Dispose()
     {
+        playRasters.Cancel();
         // Workers still drawing would draw from pictures about to be released.
         try
         {
@@ -238,12 +376,16 @@ public sealed class SpriteTextures : IDisposable
         }
         foreach (Entry entry in entries.Values)
         {
-            if (entry.Prepared is { IsValueCreated: true } prepared) prepared.Value.Bitmap?.Dispose();
+            if (entry.Prepared is { IsValueCreated: true } prepared) prepared.Value.Raster?.Bitmap.Dispose();
+            foreach (Task<Raster>? task in entry.Making)
+                if (task is not null) Drop(task);
             foreach (SpriteTexture? t in entry.Levels)
                 if (t is { } texture) TextureUpload.Unload(texture.Texture);
         }
         entries.Clear();
         awaitingUpload.Clear();
+        making.Clear();
+        playRasters.Dispose();
         svgs.Dispose();
     }
 }

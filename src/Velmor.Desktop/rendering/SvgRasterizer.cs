@@ -8,7 +8,11 @@ namespace Velmor.Desktop.Rendering;
 /// Draws our SVG files into bitmaps of any size; each file is parsed once into a picture of its own.
 /// Safe to use from several threads at once, so sprites can be parsed and drawn in parallel.
 /// </summary>
-public sealed class SvgRasterizer : IDisposable
+/// <param name="disk">
+/// Where the recorded pictures are kept between launches: a picture read back from there draws a new size
+/// without the SVG parser, which with its libraries and their code costs the process some 15 MB. Null keeps none.
+/// </param>
+public sealed class SvgRasterizer(RasterDiskCache? disk = null) : IDisposable
 {
     private readonly ConcurrentDictionary<string, Lazy<SKPicture>> loaded = new();
 
@@ -32,7 +36,17 @@ public sealed class SvgRasterizer : IDisposable
     }
 
     private SKPicture Picture(string svgPath) =>
-        loaded.GetOrAdd(svgPath, path => new Lazy<SKPicture>(() => Load(path), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        loaded.GetOrAdd(svgPath, path => new Lazy<SKPicture>(() => Recorded(path), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private SKPicture Recorded(string svgPath)
+    {
+        if (disk is null) return Load(svgPath);
+        string key = RasterDiskCache.ContentKey(svgPath);
+        if (disk.TryReadPicture(key) is { } kept) return kept;
+        SKPicture picture = Load(svgPath);
+        disk.WritePicture(key, picture);
+        return picture;
+    }
 
     /// <summary>
     /// The parsed document is let go once its drawing is recorded: a recorded picture is a fraction of its size.

@@ -16,8 +16,8 @@ public static class TextRasterizer
     public static SKBitmap Draw(TextLayout layout, TextMeasure measure, TextAlignment alignment, ColorRGBA fill, ColorRGBA? outline)
     {
         int padding = Padding(measure.Size, outline is not null);
-        int width = (int)MathF.Ceiling(measure.Width) + 2 * padding;
-        int height = (int)MathF.Ceiling(measure.Height) + 2 * padding;
+        int width = TextureSides.AvoidingPowerOfTwo((int)MathF.Ceiling(measure.Width) + 2 * padding);
+        int height = TextureSides.AvoidingPowerOfTwo((int)MathF.Ceiling(measure.Height) + 2 * padding);
         using var drawing = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(drawing))
         {

@@ -17,6 +17,8 @@ public sealed class AnimationStateMachine : Component, IAdvancing
 
     private readonly Dictionary<string, float> values = [];
     private AnimationStateMachineDefinition? definition;
+    // The asset's parameters as an array, so a reset in the middle of a round walks them without an enumerator.
+    private AnimationParameter[] parameters = [];
     private PropertyBinding[]? bindings;
     private AnimationState? current;
     private bool entered;
@@ -28,6 +30,7 @@ public sealed class AnimationStateMachine : Component, IAdvancing
         set
         {
             definition = value;
+            parameters = value is null ? [] : [.. value.Parameters.Values];
             bindings = null;
             ResetParameters();
             Enter(value?.InitialState, showAtNextAdvance: true);
@@ -78,8 +81,9 @@ public sealed class AnimationStateMachine : Component, IAdvancing
 
         AnimationTransition? next = FindTransition(definition);
         if (next is null) return;
-        foreach (AnimationCondition condition in next.Conditions)
-            if (condition.Kind == ConditionKind.Trigger) values[condition.Parameter] = 0f;
+        IReadOnlyList<AnimationCondition> conditions = next.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (conditions[i].Kind == ConditionKind.Trigger) values[conditions[i].Parameter] = 0f;
         Enter(next.To, showAtNextAdvance: false);
         ApplyClip(bound);
     }
@@ -148,8 +152,7 @@ public sealed class AnimationStateMachine : Component, IAdvancing
     private void ResetParameters()
     {
         values.Clear();
-        if (definition is null) return;
-        foreach (AnimationParameter p in definition.Parameters.Values) values[p.Name] = p.Default;
+        foreach (AnimationParameter p in parameters) values[p.Name] = p.Default;
     }
 
     private AnimationStateMachineDefinition RequireDefinition() =>

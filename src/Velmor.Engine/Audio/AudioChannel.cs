@@ -6,11 +6,9 @@ namespace Velmor.Engine.Audio;
 /// </summary>
 public sealed class AudioChannel : Component, IAdvancing
 {
-    private sealed class Voice(int id, AudioClipRef clip, float volumeScale)
+    // A struct, so that a sound started in the middle of a round allocates nothing.
+    private record struct Voice(int Id, AudioClipRef Clip, float VolumeScale)
     {
-        public int Id { get; } = id;
-        public AudioClipRef Clip { get; } = clip;
-        public float VolumeScale { get; } = volumeScale;
         public float Elapsed { get; set; }
     }
 
@@ -27,7 +25,7 @@ public sealed class AudioChannel : Component, IAdvancing
         set
         {
             loop = value;
-            if (main is not null) Engine.Audio.SetLoop(main.Id, value);
+            if (main is { } m) Engine.Audio.SetLoop(m.Id, value);
         }
     }
 
@@ -38,7 +36,7 @@ public sealed class AudioChannel : Component, IAdvancing
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (main is not null) Engine.Audio.SetVolume(main.Id, volume);
+            if (main is { } m) Engine.Audio.SetVolume(m.Id, volume);
             foreach (Voice v in oneShots) Engine.Audio.SetVolume(v.Id, volume * v.VolumeScale);
         }
     }
@@ -79,44 +77,43 @@ public sealed class AudioChannel : Component, IAdvancing
     {
         if (IsPaused) return;
         IsPaused = true;
-        foreach (Voice v in Voices()) Engine.Audio.Pause(v.Id);
+        if (main is { } m) Engine.Audio.Pause(m.Id);
+        foreach (Voice v in oneShots) Engine.Audio.Pause(v.Id);
     }
 
     public void Resume()
     {
         if (!IsPaused) return;
         IsPaused = false;
-        foreach (Voice v in Voices()) Engine.Audio.Resume(v.Id);
+        if (main is { } m) Engine.Audio.Resume(m.Id);
+        foreach (Voice v in oneShots) Engine.Audio.Resume(v.Id);
     }
 
     void IAdvancing.Advance(float deltaTime)
     {
         if (IsPaused) return;
-        if (main is not null)
+        if (main is { } playing)
         {
-            main.Elapsed += deltaTime;
-            if (main.Elapsed >= main.Clip.Duration)
-            {
-                if (loop && main.Clip.Duration > 0f) main.Elapsed %= main.Clip.Duration;
-                else StopMain();
-            }
+            playing.Elapsed += deltaTime;
+            if (playing.Elapsed < playing.Clip.Duration) main = playing;
+            else if (loop && playing.Clip.Duration > 0f) main = playing with { Elapsed = playing.Elapsed % playing.Clip.Duration };
+            else StopMain();
         }
         for (int i = oneShots.Count - 1; i >= 0; i--)
         {
             Voice v = oneShots[i];
             v.Elapsed += deltaTime;
+            oneShots[i] = v;
             if (v.Elapsed < v.Clip.Duration) continue;
             Engine.Audio.Stop(v.Id);
             oneShots.RemoveAt(i);
         }
     }
 
-    private IEnumerable<Voice> Voices() => main is null ? oneShots : oneShots.Prepend(main);
-
     private void StopMain()
     {
-        if (main is null) return;
-        Engine.Audio.Stop(main.Id);
+        if (main is not { } m) return;
+        Engine.Audio.Stop(m.Id);
         main = null;
     }
 }

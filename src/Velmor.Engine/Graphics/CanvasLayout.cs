@@ -3,6 +3,7 @@ namespace Velmor.Engine.Graphics;
 /// <summary>
 /// Where every widget of the canvas lies in the window this frame. The canvas is the object with the
 /// <see cref="CanvasFitter"/>; its subtree is laid out in reference pixels and scaled to the window.
+/// The engine keeps one and lays it out again in place, so a canvas that moves every frame allocates nothing.
 /// </summary>
 public sealed class CanvasLayout
 {
@@ -10,7 +11,7 @@ public sealed class CanvasLayout
     private readonly List<SceneObject> order = [];
     private readonly List<Button> buttons = [];
 
-    private CanvasLayout() { }
+    internal CanvasLayout() { }
 
     /// <summary>Shown widgets in drawing order (parents before children).</summary>
     public IReadOnlyList<SceneObject> Widgets => order;
@@ -37,21 +38,34 @@ public sealed class CanvasLayout
         return found;
     }
 
+    /// <summary>How many times this layout was laid out.</summary>
+    internal int Passes { get; private set; }
+
     public static CanvasLayout Compute(Scene scene, int width, int height)
     {
         var layout = new CanvasLayout();
-        CanvasFitter? fitter = scene.FindComponent<CanvasFitter>();
-        if (fitter is null || width <= 0 || height <= 0) return layout;
-        layout.Fitter = fitter;
-        layout.Scale = fitter.ScaleFor(width, height);
-        SceneObject root = fitter.Owner;
-        if (!root.IsShownInScene) return layout;
+        layout.LayOut(scene, width, height);
+        return layout;
+    }
+
+    /// <summary>Lays the canvas out again, reusing this layout's tables.</summary>
+    internal void LayOut(Scene scene, int width, int height)
+    {
+        Passes++;
+        rects.Clear();
+        order.Clear();
+        buttons.Clear();
+        Fitter = scene.FindComponent<CanvasFitter>();
+        Scale = 1f;
+        if (Fitter is null || width <= 0 || height <= 0) return;
+        Scale = Fitter.ScaleFor(width, height);
+        SceneObject root = Fitter.Owner;
+        if (!root.IsShownInScene) return;
         var rootRect = new PixelRect(0f, 0f, width, height);
         var rootPlacement = new Placement(rootRect, Vec2.One, rootRect, Vec2.One);
-        layout.rects[root] = rootPlacement;
-        layout.order.Add(root);
-        foreach (SceneObject child in root.Children) layout.Place(child, rootPlacement);
-        return layout;
+        rects[root] = rootPlacement;
+        order.Add(root);
+        PlaceChildren(root, rootPlacement);
     }
 
     /// <summary>A widget's rectangle and accumulated scale, as the pointer sees it and as it is drawn.</summary>
@@ -71,7 +85,13 @@ public sealed class CanvasLayout
         rects[widget] = placement;
         order.Add(widget);
         if (widget.GetComponent<Button>() is { } button) buttons.Add(button);
-        foreach (SceneObject child in widget.Children) Place(child, placement);
+        PlaceChildren(widget, placement);
+    }
+
+    private void PlaceChildren(SceneObject parent, Placement placement)
+    {
+        IReadOnlyList<SceneObject> children = parent.Children;
+        for (int i = 0; i < children.Count; i++) Place(children[i], placement);
     }
     /// <summary>A button squashes a little while held and grows a little under the pointer.</summary>
     private static float PressFeedback(SceneObject widget) => widget.GetComponent<Button>() switch

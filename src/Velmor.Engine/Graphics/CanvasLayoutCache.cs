@@ -1,7 +1,7 @@
 namespace Velmor.Engine.Graphics;
 
 /// <summary>
-/// Keeps the last canvas layout and computes a new one only when the window size, the fitter's settings or
+/// Keeps the canvas layout and lays it out again only when the window size, the fitter's settings or
 /// anything in the canvas's tree changed since (see <see cref="SceneObject.NoteChange"/>). So input and drawing
 /// share one layout per frame, and a still menu is laid out once.
 /// </summary>
@@ -9,7 +9,7 @@ internal sealed class CanvasLayoutCache
 {
     private readonly record struct Inputs(CanvasFitter? Fitter, int TreeVersion, int Width, int Height, Vec2 Reference, float Match);
 
-    private CanvasLayout? layout;
+    private readonly CanvasLayout layout = new();
     private Inputs inputs;
 
     public CanvasLayout For(Scene scene, int width, int height)
@@ -18,9 +18,9 @@ internal sealed class CanvasLayoutCache
         var now = fitter is null
             ? new Inputs(null, 0, width, height, Vec2.Zero, 0f)
             : new Inputs(fitter, fitter.Owner.TreeVersion, width, height, fitter.ReferenceResolution, fitter.MatchWidthOrHeight);
-        if (layout is null || now != inputs)
+        if (layout.Passes == 0 || now != inputs)
         {
-            layout = CanvasLayout.Compute(scene, width, height);
+            layout.LayOut(scene, width, height);
             inputs = now;
         }
         return layout;

@@ -80,9 +80,11 @@ public sealed class FocusNavigator
     private void Collect(CanvasLayout layout)
     {
         candidates.Clear();
-        foreach (Button button in layout.Buttons)
+        // By index: this runs twice a frame, and a foreach over the interface would allocate.
+        IReadOnlyList<Button> buttons = layout.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
         {
-            if (button.IsFocusable) candidates.Add(button);
+            if (buttons[i].IsFocusable) candidates.Add(buttons[i]);
         }
     }
 

@@ -80,9 +80,10 @@ internal sealed class WidgetInput
 
     private static Button? FirstListing(CanvasLayout layout, Key key)
     {
-        foreach (Button button in layout.Buttons)
+        IReadOnlyList<Button> buttons = layout.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
         {
-            if (button.Keys.Contains(key)) return button;
+            if (buttons[i].Keys.Contains(key)) return buttons[i];
         }
         return null;
     }

@@ -49,13 +49,14 @@ public sealed class ParticleEffect : Component, IAdvancing
     }
 
     /// <summary>Starts emitting from the beginning of the duration; a paused emitter that was emitting continues where it was.</summary>
-    public void Play(bool withChildren = true) => Apply(withChildren, e => e.PlaySelf());
+    public void Play(bool withChildren = true) => Apply(withChildren, static e => e.PlaySelf());
 
     /// <summary>Freezes particles and emission until the next play.</summary>
-    public void Pause(bool withChildren = true) => Apply(withChildren, e => e.PauseSelf());
+    public void Pause(bool withChildren = true) => Apply(withChildren, static e => e.PauseSelf());
 
     /// <summary>Ends emission; live particles are kept to fade out, or cleared at once.</summary>
-    public void Stop(bool withChildren, bool clearParticles) => Apply(withChildren, e => e.StopSelf(clearParticles));
+    public void Stop(bool withChildren, bool clearParticles) =>
+        Apply(withChildren, clearParticles ? static e => e.StopSelf(true) : static e => e.StopSelf(false));
 
     void IAdvancing.Advance(float deltaTime)
     {
@@ -80,11 +81,28 @@ public sealed class ParticleEffect : Component, IAdvancing
         foreach (SceneObject child in obj.Children) CollectEmitters(child, found);
     }
 
+    // Walks the tree as ChildEmitters does but without a list: effects start and stop in the middle of a round.
     private void Apply(bool withChildren, Action<ParticleEffect> action)
     {
         action(this);
         if (!withChildren) return;
-        foreach (ParticleEffect child in ChildEmitters) child.Apply(true, action);
+        IReadOnlyList<SceneObject> children = Owner.Children;
+        for (int i = 0; i < children.Count; i++) ApplyToNearest(children[i], action);
+    }
+
+    private static void ApplyToNearest(SceneObject obj, Action<ParticleEffect> action)
+    {
+        bool found = false;
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ParticleEffect effect) continue;
+            effect.Apply(true, action);
+            found = true;
+        }
+        if (found) return;
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++) ApplyToNearest(children[i], action);
     }
 
     private void PlaySelf()
@@ -146,8 +164,10 @@ public sealed class ParticleEffect : Component, IAdvancing
             rateCarry += definition.Rate * step;
             int count = (int)rateCarry;
             rateCarry -= count;
-            foreach (ParticleBurst burst in definition.Bursts)
+            IReadOnlyList<ParticleBurst> bursts = definition.Bursts;
+            for (int i = 0; i < bursts.Count; i++)
             {
+                ParticleBurst burst = bursts[i];
                 if (burst.Time >= cycleTime && (burst.Time < end || (cycleEnds && burst.Time <= end)))
                     count += burst.SampleCount(Engine.EffectsRandom);
             }

@@ -6,7 +6,8 @@ namespace Velmor.Engine.Testing;
 /// </summary>
 public sealed class RecordingAudioOutput(IAudioOutput? device = null) : IAudioOutput
 {
-    public sealed record Started(int Voice, string Channel, string Clip, float Volume, bool Loop);
+    // A struct: the benchmark's rounds start a sound every few frames and count what a frame allocates.
+    public readonly record struct Started(int Voice, string Channel, string Clip, float Volume, bool Loop);
 
     private readonly List<Started> started = [];
     private readonly HashSet<int> live = [];

@@ -23,9 +23,10 @@ public sealed class LanguageController : Component
     /// <summary>The string tables, one per language, in the order of <see cref="SystemLanguageNames"/>.</summary>
     public List<TextResource> stringsXmls = [];
 
-    private XmlDocument doc = new();
+    // The tables by key, so the texts the screens look up every frame cost no search and no allocation.
+    private Dictionary<string, string> texts = [];
     // The English table, read the first time another table lacks a key.
-    private XmlDocument? english;
+    private Dictionary<string, string>? english;
     private readonly HashSet<(int Table, string Key)> reportedGaps = [];
 
     public int NumberOfLanguages => stringsXmls.Count;
@@ -33,7 +34,6 @@ public sealed class LanguageController : Component
     protected override void Created()
     {
         Instance = this;
-        doc = new XmlDocument();
         SelectLanguage();
         Engine.Overlays.UseTexts(GetLanguageString);
     }
@@ -44,29 +44,23 @@ public sealed class LanguageController : Component
     /// </summary>
     public string GetLanguageString(string name)
     {
-        string? text = Lookup(doc, name);
-        if (text is not null) return text;
+        if (texts.TryGetValue(name, out string? text)) return text;
         int table = GamePreferences.Instance.Language;
         if (table == EnglishIndex || table < 0 || table >= stringsXmls.Count) return name;
         english ??= Read(EnglishIndex);
         if (reportedGaps.Add((table, name)))
             Engine.Shell.ReportProblem($"Velmor: the string table {stringsXmls[table].Name} has no '{name}'; showing the English text");
-        return Lookup(english, name) ?? name;
+        return english.GetValueOrDefault(name, name);
     }
-
-    private static string? Lookup(XmlDocument table, string name) =>
-        table.SelectSingleNode("resources/string[@name='" + name + "']")?.InnerText;
 
     public void SwitchLanguage(int index)
     {
         GamePreferences.Instance.Language = index;
-        doc.RemoveAll();
         Load(GamePreferences.Instance.Language);
     }
 
     private void SelectLanguage()
     {
-        doc.RemoveAll();
         int index = IndexOfSystemLanguage(Engine.Shell.SystemLanguageName);
         GamePreferences.Instance.Language = index;
         Load(GamePreferences.Instance.Language);
@@ -79,17 +73,17 @@ public sealed class LanguageController : Component
         return EnglishIndex;
     }
 
-    private void Load(int index)
-    {
-        if (index < 0 || index >= stringsXmls.Count) return;
-        doc = Read(index);
-    }
+    private void Load(int index) => texts = index < 0 || index >= stringsXmls.Count ? [] : Read(index);
 
-    private XmlDocument Read(int index)
+    private Dictionary<string, string> Read(int index)
     {
         var table = new XmlDocument();
         using var reader = XmlReader.Create(new StringReader(stringsXmls[index].Text), XmlCheck.SafeSettings);
         table.Load(reader);
-        return table;
+        var byKey = new Dictionary<string, string>();
+        if (table.SelectNodes("resources/string[@name]") is not { } strings) return byKey;
+        // A key given twice keeps its first text, as a search of the table would find it.
+        foreach (XmlElement s in strings) byKey.TryAdd(s.GetAttribute("name"), s.InnerText);
+        return byKey;
     }
 }

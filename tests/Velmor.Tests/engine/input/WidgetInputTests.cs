@@ -113,8 +113,8 @@ public sealed class WidgetInputTests
         using var scene = new WidgetScene(Placed);
         GameEngine engine = scene.Engine;
         SceneObject corner = scene.Widget("First/Corner");
-        CanvasLayout still = engine.CanvasLayout;
-        Assert.Same(still, engine.CanvasLayout);
+        int passes = engine.CanvasLayout.Passes;
+        Assert.Equal(passes, engine.CanvasLayout.Passes);
 
         corner.LocalPosition = new Vec3(-100, 0, 0);
         Assert.Equal(1590f, scene.HitRect("First/Corner").X);
