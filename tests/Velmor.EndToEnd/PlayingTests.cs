@@ -36,8 +36,8 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
     private const int SYMBOL_X = 640, SYMBOL_Y = 437;
     private const int PATCH_POINTS = 9;
     private const int SKY_Y = 40;
-    // Clouds drift over any one patch of sky; of three patches the most coloured is clear sky, whatever the
-    // level's light (the clouds are near grey).
+    // Clouds drift over any one patch of sky, and the patches differ from each other (the sun's glow), so each
+    // patch is compared with itself: one that stayed clear says the level kept its sky.
     private static readonly int[] skyX = [420, 850, 1000];
     private static readonly (int X, int Y)[] scorePlate = [(560, 62), (720, 62)];
     private static readonly (int X, int Y)[] timerPlate = [(1132, 62), (1234, 62)];
@@ -50,12 +50,12 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
     // Set once the first correct pull has shown the timer: from then on its plate going away means the round ended.
     private bool roundTimed;
 
-    private sealed record Playfield(ScreenColour?[] Balls, ScreenColour? Ring, Rgb Sky, bool ScoreShown, bool TimerShown, string Shot)
+    private sealed record Playfield(ScreenColour?[] Balls, ScreenColour? Ring, Rgb[] Sky, bool ScoreShown, bool TimerShown, string Shot)
     {
         public bool Readable => Ring != null && Balls.All(ball => ball != null);
 
         public override string ToString() =>
-            $"balls {string.Join('/', Balls.Select(ball => ball?.ToString() ?? "?"))}, ring {Ring?.ToString() ?? "?"}, sky {Sky}, "
+            $"balls {string.Join('/', Balls.Select(ball => ball?.ToString() ?? "?"))}, ring {Ring?.ToString() ?? "?"}, sky {string.Join('/', Sky)}, "
             + $"score plate {(ScoreShown ? "shown" : "hidden")}, timer {(TimerShown ? "shown" : "hidden")}";
     }
 
@@ -72,7 +72,7 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
         Playfield view = WaitForRound(game);
         log.WriteLine($"round started: {view}");
         roundClock.Start();
-        Rgb levelZeroSky = view.Sky;
+        Rgb[] levelZeroSky = view.Sky;
 
         for (int pulls = 1; pulls <= PULLS_TO_LEVEL_UP; pulls++)
         {
@@ -103,11 +103,14 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
             }
             if (view.Ring == pulledRing)
                 throw Failure(game, view, $"the ring kept its colour {pulledRing} after correct pull {pulls}");
-            double skyChange = view.Sky.Distance(levelZeroSky);
-            if (!levelUp && skyChange > SAME_SKY)
-                throw Failure(game, view, $"the sky changed from {levelZeroSky} to {view.Sky} already after correct pull {pulls}");
-            if (levelUp && skyChange < CHANGED_SKY)
-                throw Failure(game, view, $"the sky stayed {view.Sky} (level 0 was {levelZeroSky}) after {pulls} correct pulls");
+            // A cloud over a patch moves it far, so a level's sky held is seen where the least changed, a new sky
+            // where the most changed (a cloud drifting away from a patch also counts: it is rare at one pull).
+            double[] skyChanges = [.. view.Sky.Zip(levelZeroSky, (now, then) => now.Distance(then))];
+            string skies = $"{string.Join('/', levelZeroSky)} to {string.Join('/', view.Sky)}";
+            if (!levelUp && skyChanges.Min() > SAME_SKY)
+                throw Failure(game, view, $"the sky changed from {skies} already after correct pull {pulls}");
+            if (levelUp && skyChanges.Max() < CHANGED_SKY)
+                throw Failure(game, view, $"the sky stayed the same, {skies}, after {pulls} correct pulls");
         }
 
         log.WriteLine($"level 1: {view}; moves: {string.Join(", ", moves)}");
@@ -163,7 +166,7 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
 
         ScreenColour?[] balls = ballX.Select(_ => ScreenColors.Majority(Take(ballOffsets.Length))).ToArray();
         ScreenColour? ring = ScreenColors.Name(ScreenColors.Average(Take(PATCH_POINTS)));
-        Rgb sky = skyX.Select(_ => ScreenColors.Average(Take(PATCH_POINTS))).MaxBy(Saturation);
+        Rgb[] sky = [.. skyX.Select(_ => ScreenColors.Average(Take(PATCH_POINTS)))];
         bool scoreShown = Take(scorePlate.Length).All(IsPlate);
         bool timerShown = Take(timerPlate.Length).All(IsPlate);
         return new Playfield(balls, ring == ScreenColour.White ? null : ring, sky, scoreShown, timerShown, shot);
@@ -173,8 +176,6 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
     private static bool IsPlate(Rgb colour) => Math.Max(colour.R, Math.Max(colour.G, colour.B)) < PLATE_MAX_BRIGHTNESS;
 
     /// <summary>A 3x3 grid of points around a centre, spaced by the given step.</summary>
-    private static double Saturation(Rgb c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
-
     private static IEnumerable<(int X, int Y)> Patch(int x, int y, int step) =>
         from dy in new[] { -step, 0, step } from dx in new[] { -step, 0, step } select (x + dx, y + dy);
 
