@@ -42,32 +42,16 @@ public sealed class DrawList
     /// <summary>In drawing order; index it in a loop (a foreach over the interface would allocate an enumerator).</summary>
     public IReadOnlyList<DrawCommand> Commands => commands;
 
-    /// <summary>The texts in drawing order (a copy; for looking at a frame, not for drawing it).</summary>
-    public IReadOnlyList<TextDraw> TextDraws
-    {
-        get
-        {
-            var texts = new List<TextDraw>();
-            foreach (DrawCommand c in commands)
-                if (c.Kind == DrawKind.Text) texts.Add(c.Text);
-            return texts;
-        }
-    }
+    // The copies below are for looking at a frame (tests, the screenshot gallery), not for drawing it.
+
+    /// <summary>The texts in drawing order (a copy).</summary>
+    public IReadOnlyList<TextDraw> TextDraws => [.. commands.Where(c => c.Kind == DrawKind.Text).Select(c => c.Text)];
 
     /// <summary>The texts' strings in drawing order (a copy).</summary>
     public IReadOnlyList<string> Texts => [.. TextDraws.Select(t => t.Text)];
 
-    /// <summary>The sprites in drawing order (a copy; for looking at a frame, not for drawing it).</summary>
-    public IReadOnlyList<SpriteDraw> Sprites
-    {
-        get
-        {
-            var sprites = new List<SpriteDraw>();
-            foreach (DrawCommand c in commands)
-                if (c.Kind == DrawKind.Sprite) sprites.Add(c.Sprite);
-            return sprites;
-        }
-    }
+    /// <summary>The sprites in drawing order (a copy).</summary>
+    public IReadOnlyList<SpriteDraw> Sprites => [.. commands.Where(c => c.Kind == DrawKind.Sprite).Select(c => c.Sprite)];
 
     internal void Begin(int width, int height, ColorRGBA background)
     {
