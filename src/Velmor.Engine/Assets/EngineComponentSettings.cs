@@ -7,7 +7,7 @@ namespace Velmor.Engine.Assets;
 /// <summary>Applies the settings a scene file gives the engine's own components. Unknown settings are mistakes.</summary>
 internal static partial class EngineComponentSettings
 {
-    public static void Apply(Component component, JsonElement settings, SceneReferenceResolver resolve, AssetCatalog assets, string file, string place)
+    public static void Apply(Component component, JsonElement settings, SceneReferenceResolver resolve, string file, string place)
     {
         foreach (JsonProperty p in settings.EnumerateObject())
         {

@@ -137,7 +137,7 @@ public static class SceneLoader
     private static void Bind(PendingComponent p, SceneReferenceResolver resolver, AssetCatalog assets)
     {
         if (ComponentTypes.IsEngineComponent(p.Component.GetType()))
-            EngineComponentSettings.Apply(p.Component, p.Settings, resolver, assets, p.File, p.Place);
+            EngineComponentSettings.Apply(p.Component, p.Settings, resolver, p.File, p.Place);
         else
             ControllerFieldBinder.Bind(p.Component, p.Settings, resolver, p.File, p.Place);
     }
