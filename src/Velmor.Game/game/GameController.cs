@@ -157,6 +157,31 @@ public sealed class GameController : Component
         GameMechanismController.Instance.SetForMenuUI();
     }
 
+    /// <summary>
+    /// The player left a round whose end sequence has not decided yet (the menu, or a restart from the pause
+    /// screen). No continue offer or result screen may follow over the screen they went to, but the round is
+    /// over all the same: its score counts for the best score as the result screen would have counted it.
+    /// </summary>
+    public void SettleLeftRound()
+    {
+        if (gameOver == GameOverEnum.None || isCheckStatus) return;
+        // An outcome from this very frame has not started its end sequence; it must not start one on the menu.
+        if (!isGameOverStart)
+        {
+            PlayTimer.Instance.StopTimer();
+            MarkFirstGamePlayed();
+            isGameOverStart = true;
+        }
+        gameOverWaitTimer = 0f;
+        isCheckStatus = true;
+        CheckBestScore();
+    }
+
+    private static void MarkFirstGamePlayed()
+    {
+        if (GamePreferences.Instance.FirstGame == 0) GamePreferences.Instance.FirstGame = 1;
+    }
+
     private void CheckBestScore()
     {
         if (score >= GamePreferences.Instance.BestScore && score >= 1)
@@ -213,7 +238,7 @@ public sealed class GameController : Component
             UIController.Instance.ParticleRosesPlay();
         }
 
-        if (GamePreferences.Instance.FirstGame == 0) GamePreferences.Instance.FirstGame = 1;
+        MarkFirstGamePlayed();
         if (MusicController.Instance.GetIndexMusicSource == 1) MusicController.Instance.SetMusicSource(0);
         isGameOverStart = true;
     }

@@ -312,6 +312,8 @@ public sealed class GameMechanismController : Component
     /// <summary>Ends a failed round: the field and the move buttons go, the outcome is written.</summary>
     public void MechanismGameOver(GameController.GameOverEnum gameOverEnum)
     {
+        // The ring and the clock can both run out in one frame; the round ends once, for the first of them.
+        if (Game.GameOver != GameController.GameOverEnum.None) return;
         gameParent.Hide();
         RockSymbolController.Instance.SetIdle();
         Ui.UpdateGameStartText("", "");

@@ -36,7 +36,13 @@ public sealed class PlayTimer : Component
         UIController.Instance.UpdateColorPlayTimerText(ColorRGBA.White);
     }
 
-    public void StartTimer() => isStartTimer = true;
+    public void StartTimer()
+    {
+        isStartTimer = true;
+        // A failure stopped the warning loop; a continued round inside its last seconds hears it again.
+        if (isTimeToEnd && timer > 0f) SoundController.Instance.PlayTimerSoundLoop();
+    }
+
     public void StopTimer() => isStartTimer = false;
 
     protected override void EveryFrame()

@@ -24,7 +24,13 @@ public sealed class GamePreferences : Component
         ("newgame", 0),
     ];
 
+    /// <summary>The switches: 0 off, 1 on. The file is plain text a player can edit, so anything else is read as the default.</summary>
+    private static readonly string[] ToggleKeys = ["sound", "music", "tutorial"];
+
     public static GamePreferences Instance { get; private set; } = null!;
+
+    /// <summary>Whether the store held a language before this start; without one the device's language is taken.</summary>
+    public bool IsLanguageStored { get; private set; }
 
     private PreferenceStore Store => Engine.Preferences;
 
@@ -48,8 +54,12 @@ public sealed class GamePreferences : Component
     protected override void Created()
     {
         Instance = this;
+        IsLanguageStored = Store.HasKey("language");
         foreach ((string key, int defaultValue) in Keys)
-            if (!Store.HasKey(key)) Store.SetInt(key, defaultValue);
+        {
+            bool stray = Store.HasKey(key) && ToggleKeys.Contains(key) && Store.GetInt(key) is not (0 or 1);
+            if (!Store.HasKey(key) || stray) Store.SetInt(key, defaultValue);
+        }
     }
 
     protected override void ApplicationPaused(bool paused)

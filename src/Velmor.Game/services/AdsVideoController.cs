@@ -54,17 +54,15 @@ public sealed class AdsVideoController : Component
     protected override void EveryFrame()
     {
         if (!isVideoClosed) return;
-        if (isRewardSuccess)
-        {
-            GameController.Instance.ContinueGame();
-            RequestStartRewardedVideo();
-            isRewardSuccess = false;
-        }
-        else
-        {
-            GameController.Instance.GoToStats();
-            RequestStartRewardedVideo();
-        }
         isVideoClosed = false;
+        bool rewarded = isRewardSuccess;
+        isRewardSuccess = false;
+        // Only the continue offer waits for a video; one that closes once the player is elsewhere changes nothing.
+        if (GameController.Instance.GameStatus == GameController.Status.CONTINUE_OFFER)
+        {
+            if (rewarded) GameController.Instance.ContinueGame();
+            else GameController.Instance.GoToStats();
+        }
+        RequestStartRewardedVideo();
     }
 }

@@ -4,8 +4,8 @@ using Velmor.Prefs;
 namespace Velmor.UI;
 
 /// <summary>
-/// Holds one string table per language and answers text lookups in the active one. The language follows
-/// the system at every start; the language button switches it for the rest of the run.
+/// Holds one string table per language and answers text lookups in the active one. The first start takes the
+/// system's language; the language button switches it, and the choice is kept at every later start.
 /// </summary>
 public sealed class LanguageController : Component
 {
@@ -59,11 +59,14 @@ public sealed class LanguageController : Component
         Load(GamePreferences.Instance.Language);
     }
 
+    /// <summary>The language the player chose stays; the device's is taken when none is stored yet, or a stored one is out of range.</summary>
     private void SelectLanguage()
     {
-        int index = IndexOfSystemLanguage(Engine.Shell.SystemLanguageName);
-        GamePreferences.Instance.Language = index;
-        Load(GamePreferences.Instance.Language);
+        GamePreferences prefs = GamePreferences.Instance;
+        int stored = prefs.Language;
+        bool chosen = prefs.IsLanguageStored && stored >= 0 && stored < stringsXmls.Count;
+        prefs.Language = chosen ? stored : IndexOfSystemLanguage(Engine.Shell.SystemLanguageName);
+        Load(prefs.Language);
     }
 
     public static int IndexOfSystemLanguage(string systemLanguageName)

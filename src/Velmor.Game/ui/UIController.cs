@@ -43,6 +43,7 @@ public sealed partial class UIController : Component, IUI
     public TextLabel pauseGoToMenuText = null!;
     public TextLabel pauseRestartText = null!;
     public TextLabel pauseResumeText = null!;
+    public TextLabel pauseSettingsText = null!;
     public TextLabel continueText = null!;
     public TextLabel continueNoThanksText = null!;
     public TextLabel statsShareScoreText = null!;
@@ -271,6 +272,7 @@ public sealed partial class UIController : Component, IUI
         pauseGoToMenuText.Text = L("ui_pause_go_to_menu");
         pauseRestartText.Text = L("ui_pause_restart");
         pauseResumeText.Text = L("ui_pause_resume");
+        pauseSettingsText.Text = L("ui_pause_settings");
         continueText.Text = L("ui_continue");
         continueNoThanksText.Text = L("ui_continue_no_thanks");
         statsShareScoreText.Text = L("ui_stats_share_score");

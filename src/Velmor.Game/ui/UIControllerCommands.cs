@@ -42,6 +42,7 @@ public sealed partial class UIController
     {
         ClickSound();
         Sounds.PlayVelmorSound(SoundController.VelmorSounds.Start);
+        Game.SettleLeftRound();
         Game.InitGame();
         Game.GameStatus = GameController.Status.GAME;
         Game.GameOver = GameController.GameOverEnum.None;
@@ -71,6 +72,7 @@ public sealed partial class UIController
     public void OnClickMenu()
     {
         ClickSound();
+        Game.SettleLeftRound();
         Game.MenuRebind();
         Game.GameStatus = GameController.Status.MENU;
         UpdateUI();

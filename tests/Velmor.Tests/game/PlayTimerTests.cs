@@ -55,15 +55,15 @@ public sealed class PlayTimerTests
     }
 
     [Fact]
-    public void Pausing_uses_no_time_and_a_continued_round_runs_on_from_what_was_left_without_a_second_warning()
+    public void Pausing_uses_no_time_and_a_continued_round_runs_on_from_what_was_left()
     {
         (HeadlessHost host, _) = TimedRound();
-        host.Step(PlayTimer.Instance.TimeLeft - 10.6f); // warned
+        host.Step(PlayTimer.Instance.TimeLeft - 20.6f);
         Ui.OnClickPause();
         host.Steps(10, 5f);
         Ui.OnClickBack();
         host.Step(0.1f);
-        Assert.Equal(10.5f, PlayTimer.Instance.TimeLeft, 3);
+        Assert.Equal(20.5f, PlayTimer.Instance.TimeLeft, 3);
 
         GameMechanismController.Instance.MechanismGameOver(GameOverEnum.Fail);
         Game.Score = 10;
@@ -74,8 +74,49 @@ public sealed class PlayTimerTests
         host.Step(0.1f);
 
         Assert.Equal(left - 0.1f, PlayTimer.Instance.TimeLeft, 3);
+        Assert.Empty(host.Audio.ClipsStartedOn("Timer"));
+    }
+
+    /// <summary>A player who keeps the ring alive until the last seconds, then pulls wrong and takes the reward.</summary>
+    [Fact]
+    public void A_round_continued_inside_its_last_ten_seconds_hears_the_warning_again_in_its_colour()
+    {
+        HeadlessHost host = GameHost.InRoundWithoutTutorial();
+        host.RewardedVideo.IsLoaded = true;
+        var bot = new RoundBot(host);
+        while (PlayTimer.Instance.TimeLeft > 8f || !PlayTimer.Instance.IsRunning)
+        {
+            host.RunUntil(() => bot.RingScale < 0.6f || PlayTimer.Instance.TimeLeft <= 8f, 2000);
+            bot.PullWhenMatched();
+        }
+        bot.PullWrong();
+        Assert.Equal(GameOverEnum.Fail, Game.GameOver);
+        Assert.True(host.RunUntil(() => Game.GameStatus == Status.CONTINUE_OFFER, 400, 0.05f));
+
+        host.Click("Canvas/continueUI/Card/Reward");
+        host.RewardedVideo.RaiseRewarded();
+        host.RewardedVideo.RaiseClosed();
+        host.Steps(2);
+
+        Assert.Equal(Status.GAME, Game.GameStatus);
+        Assert.Equal(2, host.Audio.StartedVoices.Count(v => v.Channel == "Timer" && v.Clip == "audio/timer_warning_loop.json"));
+        Assert.True(host.Audio.IsLive(host.Audio.StartedVoices.Last(v => v.Channel == "Timer").Voice));
         Assert.True(Ui.playTimerText.Color.ApproxEquals(WarningColor));
-        Assert.Single(host.Audio.ClipsStartedOn("Timer"), "audio/timer_warning_loop.json");
+    }
+
+    [Fact]
+    public void The_round_after_a_warned_one_starts_with_a_white_sixty()
+    {
+        (HeadlessHost host, _) = TimedRound();
+        host.Step(PlayTimer.Instance.TimeLeft - 10.5f);
+        Assert.True(Ui.playTimerText.Color.ApproxEquals(WarningColor));
+        host.Steps(2, 5f);
+        Assert.True(host.RunUntil(() => Game.GameStatus == Status.STATS, 400, 0.05f));
+
+        host.Click("Canvas/statsUI/Card/Restart");
+
+        Assert.Equal("60", Ui.playTimerText.Text);
+        Assert.True(Ui.playTimerText.Color.ApproxEquals(ColorRGBA.White));
     }
 
     [Fact]

@@ -145,17 +145,24 @@ public sealed class RoundTests
     }
 
     [Fact]
-    public void A_bot_wins_a_whole_round_with_31_correct_pulls_scoring_the_band_of_each_pull_plus_50()
+    public void A_bot_wins_a_whole_round_with_31_correct_pulls_scoring_the_band_of_each_pull_plus_50_on_the_last()
     {
         HeadlessHost host = GameHost.InRoundWithoutTutorial(seed: 7);
         var bot = new RoundBot(host);
         var speedAtLevel = new Dictionary<int, float>();
         var skyAtLevel = new Dictionary<int, string>();
+        // Each level starts its ball flow at the head of one of the five patterns, and no pattern comes twice.
+        var flowPatternAtLevel = new Dictionary<int, int> { [0] = Field.GameBallFlowIndex / 5 };
+        var increases = new List<string>();
         SpriteView sky = host.Engine.Scene.Find("World/Sky")!.GetComponent<SpriteView>()!;
 
         while (Game.GameOver == GameOverEnum.None)
         {
+            int scoringBefore = bot.ScoringPulls.Count;
+            int levelBefore = Game.Level;
             bot.PullWhenMatched();
+            if (bot.ScoringPulls.Count > scoringBefore) increases.Add(Ui.scoreIncreaseText.Text);
+            if (Game.Level != levelBefore) flowPatternAtLevel[Game.Level] = Field.GameBallFlowIndex / 5;
             speedAtLevel[Game.Level] = Field.SpeedGameCircleColor;
             if (Game.GameOver == GameOverEnum.None) bot.WaitForRest();
             skyAtLevel.TryAdd(Game.Level, sky.Sprite!.Name);
@@ -164,8 +171,12 @@ public sealed class RoundTests
         Assert.Equal(GameOverEnum.Success, Game.GameOver);
         Assert.Equal(31, bot.CorrectPulls);
         Assert.Equal(30, bot.ScoringPulls.Count);
+        // Only the sixth scoring pull of the last level carries the bonus.
+        IEnumerable<string> expectedIncreases = bot.ScoringPulls.Select((p, i) => "+" + (Band(p.RingScale) * (p.Level + 1) + (i == 29 ? 50 : 0)));
+        Assert.Equal(expectedIncreases, increases);
         int expected = bot.ScoringPulls.Sum(p => Band(p.RingScale) * (p.Level + 1)) + 50;
         Assert.Equal(expected, Game.Score);
+        Assert.Equal([1, 2, 3, 4, 5], flowPatternAtLevel.Values.Order());
         Assert.InRange(Game.Score, 50, 1400);
         Assert.Equal([0, 1, 2, 3, 4], speedAtLevel.Keys.Order());
         Assert.Equal(0.08f + 4 * 0.035f, speedAtLevel[4], 4);

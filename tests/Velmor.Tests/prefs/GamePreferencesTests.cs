@@ -18,20 +18,21 @@ public sealed class GamePreferencesTests
 
         GameHost.OnMenu(storage);
 
-        // English is table 1: the language follows the system at every start.
+        // English is table 1: a first start takes the system's language.
         Assert.Equal(Defaults, storage.Saved);
     }
 
     [Fact]
-    public void A_later_start_overwrites_nothing_not_even_values_outside_zero_and_one()
+    public void A_later_start_keeps_every_stored_value_but_a_switch_that_is_neither_0_nor_1()
     {
-        var earlier = new Dictionary<string, int>(Defaults) { ["bestscore"] = 990, ["sound"] = 7, ["tutorial"] = 0, ["newgame"] = -1 };
+        var earlier = new Dictionary<string, int>(Defaults) { ["bestscore"] = 990, ["sound"] = 7, ["music"] = 0, ["tutorial"] = 0, ["newgame"] = -1 };
         var storage = new MemoryPreferenceStorage(earlier);
 
         GameHost.OnMenu(storage);
 
         Assert.Equal(990, GamePreferences.Instance.BestScore);
-        Assert.Equal(7, GamePreferences.Instance.Sound);
+        Assert.Equal(1, GamePreferences.Instance.Sound);
+        Assert.Equal(0, GamePreferences.Instance.Music);
         Assert.Equal(0, GamePreferences.Instance.Tutorial);
         Assert.Equal(-1, GamePreferences.Instance.NewGame);
     }

@@ -53,6 +53,18 @@ internal sealed class RoundBot(HeadlessHost host, Key pullKey = Key.Space, Key n
         CorrectPulls++;
     }
 
+    /// <summary>PULL with a ball of another colour than the ring's standing at the marker.</summary>
+    public void PullWrong()
+    {
+        WaitForRest();
+        while (MarkerMatchesRing)
+        {
+            Next();
+            WaitForRest();
+        }
+        Pull();
+    }
+
     /// <summary>NEXT until the ball at the marker has the ring's colour and the rail stands still.</summary>
     public void BringRingColourToMarker()
     {

@@ -24,23 +24,23 @@ public sealed class ButtonCommandTests
 
     private static int Clicks(HeadlessHost host) => host.Audio.ClipsStartedOn("UI").Count(c => c == CLICK);
 
-    public static TheoryData<string, int, int?, int> Toggles => new()
+    public static TheoryData<string, int, int, int> Toggles => new()
     {
-        // preference, stored value, sprite index shown after the click (null: left as it was), value after
+        // preference, stored value, sprite index shown after the click, value after
         { "sound", 0, 1, 1 },
         { "sound", 1, 0, 0 },
-        { "sound", 2, null, 2 },
+        { "sound", 2, 0, 0 }, // a stray value reads as the default, on
         { "music", 0, 1, 1 },
         { "music", 1, 0, 0 },
-        { "music", 2, null, 2 },
+        { "music", 2, 0, 0 }, // a stray value reads as the default, on
         { "tutorial", 0, 1, 1 },
         { "tutorial", 1, 0, 0 },
-        { "tutorial", 2, null, 2 },
+        { "tutorial", 2, 0, 0 }, // a stray value reads as the default, on
     };
 
     [Theory]
     [MemberData(nameof(Toggles))]
-    public void A_toggle_flips_only_0_and_1_and_its_icon_with_it(string key, int stored, int? spriteAfter, int after)
+    public void A_toggle_flips_between_0_and_1_and_its_icon_with_it(string key, int stored, int spriteAfter, int after)
     {
         OnSettings(key, stored);
         (ImageView image, List<SpriteRef> sprites, Action click, Func<int> read) = key switch
@@ -49,35 +49,37 @@ public sealed class ButtonCommandTests
             "music" => (Ui.musicImage, Ui.musicSprites, Ui.OnClickMusic, () => Prefs.Music),
             _ => (Ui.tutorialImage, Ui.tutorialSprites, Ui.OnClickTutorial, () => Prefs.Tutorial),
         };
-        SpriteRef? before = image.Sprite;
-
         click();
 
         Assert.Equal(after, read());
-        Assert.Same(spriteAfter is { } index ? sprites[index] : before, image.Sprite);
+        Assert.Same(sprites[spriteAfter], image.Sprite);
     }
 
+    /// <summary>The preferences file is plain text a player can edit: a stray value must not leave a toggle stuck.</summary>
     [Theory]
     [InlineData("sound", 2)]
-    [InlineData("music", 2)]
-    [InlineData("tutorial", 2)]
-    public void A_stored_value_other_than_0_or_1_shows_neither_state(string key, int stored)
+    [InlineData("music", -1)]
+    [InlineData("tutorial", 7)]
+    public void A_stored_value_other_than_0_or_1_is_read_as_on_and_one_press_switches_it_off(string key, int stored)
     {
-        GameHost.OnMenu(new MemoryPreferenceStorage(new Dictionary<string, int> { [key] = stored }));
-        // The icons as the scene drew them: the check of a state-less value must not change them.
-        SpriteRef? scene = key switch { "sound" => Ui.soundImage.Sprite, "music" => Ui.musicImage.Sprite, _ => Ui.tutorialImage.Sprite };
-        Ui.OnClickSettings();
-
-        string L(string k) => LanguageController.Instance.GetLanguageString(k);
-        switch (key)
+        HeadlessHost host = GameHost.OnMenu(new MemoryPreferenceStorage(new Dictionary<string, int> { [key] = stored }));
+        host.Click("Canvas/menuUI/Settings");
+        (ImageView image, List<SpriteRef> sprites, string button, Func<int> read) = key switch
         {
-            case "sound": Assert.Equal((L("ui_sound"), scene), (Ui.soundText.Text, Ui.soundImage.Sprite)); break;
-            case "music": Assert.Equal((L("ui_music"), scene), (Ui.musicText.Text, Ui.musicImage.Sprite)); break;
-            default:
-                // The tutorial caption names the state, so with no state it keeps the scene's text.
-                Assert.Equal(("", scene), (Ui.tutorialText.Text, Ui.tutorialImage.Sprite));
-                break;
-        }
+            "sound" => (Ui.soundImage, Ui.soundSprites, "Sound", (Func<int>)(() => Prefs.Sound)),
+            "music" => (Ui.musicImage, Ui.musicSprites, "Music", () => Prefs.Music),
+            _ => (Ui.tutorialImage, Ui.tutorialSprites, "Tutorial", () => Prefs.Tutorial),
+        };
+        Assert.Equal((1, sprites[1]), (read(), image.Sprite));
+        if (key == "tutorial") Assert.Equal(LanguageController.Instance.GetLanguageString("ui_tutorial_on"), Ui.tutorialText.Text);
+        int clicks = Clicks(host);
+
+        host.Click($"Canvas/settingsUI/Card/{button}");
+        Assert.Equal((0, sprites[0]), (read(), image.Sprite));
+        host.Click($"Canvas/settingsUI/Card/{button}");
+        Assert.Equal((1, sprites[1]), (read(), image.Sprite));
+        // The button's click is heard whenever the sound is on after the press.
+        Assert.Equal(key == "sound" ? clicks + 1 : clicks + 2, Clicks(host));
     }
 
     [Theory]

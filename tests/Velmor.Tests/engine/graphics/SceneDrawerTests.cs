@@ -50,5 +50,28 @@ public sealed class SceneDrawerTests : IDisposable
         Assert.Equal(["43"], second.Texts);
     }
 
+    [Fact]
+    public void Sprites_of_one_sorting_order_keep_their_tree_order_however_many_there_are()
+    {
+        // Past sixteen items a plain sort is no longer stable, so a crowd of equal orders shows a lost tie-break.
+        var objects = new List<string> { """{ "name": "Camera", "components": [ { "type": "Camera", "viewHeight": 10 } ] }""" };
+        for (int i = 0; i < 60; i++)
+        {
+            int order = i % 3 == 0 ? 1 : 0;
+            string x = ((i - 30) * 0.1f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            objects.Add($$"""{ "name": "S{{i}}", "position": [{{x}}, 0], "components": [ { "type": "SpriteView", "sprite": "dot", "order": {{order}} } ] }""");
+        }
+        using var crowd = new MiniAssets($$"""{ "objects": [ {{string.Join(",", objects)}} ] }""");
+        GameEngine engine = crowd.Load();
+        engine.Frame(1f / 60f, InputFrame.Empty);
+
+        List<float> xs = [.. engine.Draw().Sprites.Select(s => s.Center.X)];
+
+        // Order 0 first (40 sprites), then order 1 (20), each group left to right as the tree lists them.
+        Assert.Equal(60, xs.Count);
+        Assert.Equal(xs[..40].Order(), xs[..40]);
+        Assert.Equal(xs[40..].Order(), xs[40..]);
+    }
+
     private static TextDraw OnlyText(DrawList list) => Assert.Single(list.Commands.ToArray(), c => c.Kind == DrawKind.Text).Text;
 }
