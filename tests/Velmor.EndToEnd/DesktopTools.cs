@@ -13,6 +13,8 @@ public static class DesktopTools
         ("xdotool", "xdotool"),
         ("import", "imagemagick"),
         ("identify", "imagemagick"),
+        ("convert", "imagemagick"),
+        ("tesseract", "tesseract-ocr"),
     ];
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);

@@ -23,6 +23,12 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper lo
 
         log.WriteLine($"menu screenshot: {shot} ({stats})");
         Assert.True(stats.LooksDrawn);
+        // The menu's own widgets, not just any picture: its Play button and the two counters of a new player.
+        string words = ScreenText.Read(shot);
+        log.WriteLine($"menu reads: {words}");
+        Assert.Contains(ScreenText.English("ui_menu_play_game"), words);
+        Assert.Contains(ScreenText.English("ui_best_score") + "0", words);
+        Assert.Contains(ScreenText.English("ui_games_played") + "0", words);
     }
 
     [DesktopFact]
@@ -36,6 +42,12 @@ public sealed class MenuWindowTests(VirtualDisplay display, ITestOutputHelper lo
         Thread.Sleep(TimeSpan.FromSeconds(1));
 
         Assert.False(game.HasExited, $"Escape ended the game with status {(game.HasExited ? game.WaitForExit(TimeSpan.Zero) : 0)}:\n{game.Output}");
-        log.WriteLine($"after Escape: {game.Screenshot("menu-after-escape")}");
+        string shot = game.Screenshot("menu-after-escape");
+        string words = ScreenText.Read(shot);
+        log.WriteLine($"after Escape: {shot}, reads: {words}");
+        // The quit dialog asks its question and offers its two buttons.
+        Assert.Contains(ScreenText.English("ui_quit_message"), words);
+        Assert.Contains(ScreenText.English("ui_quit_rate"), words);
+        Assert.Contains(ScreenText.English("ui_quit_quit"), words);
     }
 }
