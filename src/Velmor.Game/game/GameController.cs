@@ -177,6 +177,14 @@ public sealed class GameController : Component
         CheckBestScore();
     }
 
+    /// <summary>The window closed during a round's end wait: that round still counts, so it is settled and saved again.</summary>
+    protected override void ApplicationQuitting()
+    {
+        if (gameOver == GameOverEnum.None || isCheckStatus) return;
+        SettleLeftRound();
+        GamePreferences.Instance.SaveWithSignInState();
+    }
+
     private static void MarkFirstGamePlayed()
     {
         if (GamePreferences.Instance.FirstGame == 0) GamePreferences.Instance.FirstGame = 1;

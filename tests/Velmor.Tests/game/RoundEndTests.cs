@@ -101,6 +101,23 @@ public sealed class RoundEndTests
     }
 
     [Fact]
+    public void A_window_closed_during_the_end_wait_still_saves_the_rounds_best_score()
+    {
+        var storage = new MemoryPreferenceStorage(new Dictionary<string, int> { ["tutorial"] = 0 });
+        HeadlessHost host = GameHost.OnMenu(storage);
+        host.Click("Canvas/menuUI/PlayButton");
+        var bot = new RoundBot(host);
+        for (int i = 0; i < 3; i++) bot.PullWhenMatched();
+        bot.PullWrong();
+        host.Steps(30);
+
+        host.Quit();
+
+        Assert.True(Game.Score > 0);
+        Assert.Equal(Game.Score, storage.Saved["bestscore"]);
+    }
+
+    [Fact]
     public void The_ring_and_the_clock_running_out_in_one_frame_end_the_round_once()
     {
         (HeadlessHost host, RoundBot bot) = Playing();
