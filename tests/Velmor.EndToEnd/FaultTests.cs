@@ -114,6 +114,35 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
         }
     }
 
+    [DesktopFact]
+    public void A_hostile_window_file_opens_a_window_no_larger_than_the_screen_and_only_sane_values_are_written_back()
+    {
+        string dataHome = Directory.CreateTempSubdirectory("velmor-window-").FullName;
+        try
+        {
+            string file = Path.Combine(dataHome, "Velmor", "window.txt");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "width=100000\nheight=2147483647\nx=-90000\ny=40\n");
+            using GameProcess game = GameProcess.Start(display, new GameOptions { DataHome = dataHome });
+            game.WaitForWindow(Timeouts.Window);
+            game.WaitUntilDrawn("hostile-window", Timeouts.Drawn);
+
+            (int width, int height) = game.WindowSize();
+            Assert.True(width <= 1920 && height <= 1080, $"a {width}x{height} window on a 1920x1080 screen");
+            game.Signal(PosixSignals.TERMINATE);
+            Assert.Equal(0, game.WaitForExit(Timeouts.Exit));
+            Assert.Contains("window settings", Assert.Single(game.ErrorLines, l => !l.Contains("audio device")));
+            string[] saved = File.ReadAllLines(file);
+            Assert.Contains($"width={width}", saved);
+            Assert.Contains($"height={height}", saved);
+            Assert.DoesNotContain(saved, l => l.StartsWith("x=-90000", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (string folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))

@@ -59,7 +59,7 @@ internal sealed class DesktopHost
 
         var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
         var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
-        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen);
+        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen, GraphicsCheck.ScreenSize, diagnostics);
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         // First, with nothing running beside it: opening the sound device silences the process's output a moment.
