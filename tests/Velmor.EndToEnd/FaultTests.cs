@@ -71,6 +71,78 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
         }
     }
 
+    [DesktopFact]
+    public void A_fault_inside_a_frame_saves_first_then_names_what_failed_in_the_window_and_exits_1()
+    {
+        string trigger = Path.Combine(Path.GetTempPath(), $"velmor-frame-fault-{Guid.NewGuid():N}");
+        using GameProcess game = GameProcess.Start(display, new GameOptions
+        {
+            Environment = new Dictionary<string, string?>
+            {
+                ["DOTNET_STARTUP_HOOKS"] = typeof(FaultTests).Assembly.Location,
+                ["VELMOR_TEST_FRAME_FAULT"] = trigger,
+            },
+        });
+        game.WaitForWindow(Timeouts.Window);
+        game.WaitUntilDrawn("frame-fault-menu", Timeouts.Drawn);
+        game.PressKey("Return", hold);
+        Assert.True(game.WaitFor(() => game.HasSaved("gamesplayed", "1"), roundStart), "Enter did not start a round:\n" + game.Output);
+        File.WriteAllText(trigger, "");
+        try
+        {
+            Assert.True(game.WaitFor(() => game.ErrorLines.Any(l => l.StartsWith("Velmor stopped:", StringComparison.Ordinal)), roundStart),
+                "no fault was said:\n" + game.Output);
+            Thread.Sleep(settle);
+
+            string shot = game.Screenshot("frame-fault");
+            IReadOnlyList<Rgb> corner = ScreenColors.Read(shot, [(10, 700), (1270, 700), (640, 600)]);
+            Assert.All(corner, c => Assert.True(c.Distance(new Rgb(28, 36, 52)) < 12, $"not the message screen at {c}, see {shot}"));
+            Assert.False(game.HasExited, "the message closed by itself at once:\n" + game.Output);
+            // Saved before the message: the window's settings are written only by a quit.
+            Assert.True(File.Exists(Path.Combine(game.DataFolder, "window.txt")), game.Output);
+            Assert.Equal("1", game.ReadPreferences()["gamesplayed"]);
+
+            game.PressKey("a", hold);
+            Assert.Equal(1, game.WaitForExit(Timeouts.Exit));
+            string line = Assert.Single(game.ErrorLines, l => l.StartsWith("Velmor stopped:", StringComparison.Ordinal));
+            Assert.Contains("NullReferenceException", line);
+            log.WriteLine(line);
+        }
+        finally
+        {
+            File.Delete(trigger);
+        }
+    }
+
+    [DesktopFact]
+    public void A_hostile_window_file_opens_a_window_no_larger_than_the_screen_and_only_sane_values_are_written_back()
+    {
+        string dataHome = Directory.CreateTempSubdirectory("velmor-window-").FullName;
+        try
+        {
+            string file = Path.Combine(dataHome, "Velmor", "window.txt");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllText(file, "width=100000\nheight=2147483647\nx=-90000\ny=40\n");
+            using GameProcess game = GameProcess.Start(display, new GameOptions { DataHome = dataHome });
+            game.WaitForWindow(Timeouts.Window);
+            game.WaitUntilDrawn("hostile-window", Timeouts.Drawn);
+
+            (int width, int height) = game.WindowSize();
+            Assert.True(width <= 1920 && height <= 1080, $"a {width}x{height} window on a 1920x1080 screen");
+            game.Signal(PosixSignals.TERMINATE);
+            Assert.Equal(0, game.WaitForExit(Timeouts.Exit));
+            Assert.Contains("window settings", Assert.Single(game.ErrorLines, l => !l.Contains("audio device")));
+            string[] saved = File.ReadAllLines(file);
+            Assert.Contains($"width={width}", saved);
+            Assert.Contains($"height={height}", saved);
+            Assert.DoesNotContain(saved, l => l.StartsWith("x=-90000", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dataHome, recursive: true);
+        }
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (string folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))

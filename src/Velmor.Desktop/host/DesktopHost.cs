@@ -59,7 +59,7 @@ internal sealed class DesktopHost
 
         var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
         var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
-        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen);
+        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen, GraphicsCheck.ScreenSize, diagnostics);
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         // First, with nothing running beside it: opening the sound device silences the process's output a moment.
@@ -87,7 +87,7 @@ internal sealed class DesktopHost
             catch (AssetException e)
             {
                 diagnostics.WriteLine($"Velmor cannot start: {e.Message}");
-                StartFailureScreen.Show(e.Message);
+                StartFailureScreen.Show(StartFailureScreen.CANNOT_START, e.Message);
                 return 1;
             }
             X11ConnectionLoss.Watch(() =>
@@ -96,7 +96,14 @@ internal sealed class DesktopHost
                 engine.NotifyApplicationQuitting();
                 window.SaveSettingsWithoutTheDisplay();
             });
-            Loop(engine, shell, audio, renderer, window);
+            try
+            {
+                Loop(engine, shell, audio, renderer, window);
+            }
+            catch (Exception e)
+            {
+                return StopAfterAFault(engine, window, e);
+            }
             engine.NotifyApplicationQuitting();
             window.SaveSettings();
             return 0;
@@ -106,6 +113,30 @@ internal sealed class DesktopHost
             CloseAudio(audio);
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The last chance, for a fault inside a frame (an SVG the renderer cannot draw, a texture the window library
+    /// refuses): what the player earned is saved first, then the fault is named on stderr and in the window.
+    /// </summary>
+    private int StopAfterAFault(GameEngine engine, DesktopWindow window, Exception fault)
+    {
+        try
+        {
+            engine.NotifyApplicationQuitting();
+        }
+        catch (Exception)
+        {
+            // The fault may sit in a component's own quit step; the values themselves are saved regardless.
+            engine.Preferences.Save();
+        }
+        window.SaveSettings();
+        string problem = fault is AssetException
+            ? fault.Message
+            : $"{fault.GetType().Name} in {fault.TargetSite?.DeclaringType?.Name}.{fault.TargetSite?.Name}: {fault.Message}";
+        diagnostics.WriteLine($"Velmor stopped: {problem} (progress is saved)");
+        StartFailureScreen.Show(StartFailureScreen.STOPPED, problem);
+        return 1;
     }
 
     private sealed record EngineParts(FilePreferenceStorage Storage, DesktopShell Shell, RaylibAudioOutput Audio, string DataFolder, string AssetsRoot);

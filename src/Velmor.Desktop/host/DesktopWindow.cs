@@ -15,11 +15,13 @@ internal sealed class DesktopWindow
     private WindowSettings current;
 
     /// <param name="fullscreen">The command line's choice; null opens the window as it was left.</param>
-    public DesktopWindow(string title, string settingsPath, bool? fullscreen)
+    /// <param name="screen">The X screen's size, when known: the window never opens larger.</param>
+    public DesktopWindow(string title, string settingsPath, bool? fullscreen, (int Width, int Height)? screen, TextWriter diagnostics)
     {
         this.title = title;
         this.settingsPath = settingsPath;
-        WindowSettings saved = WindowSettings.Load(settingsPath);
+        WindowSettings saved = WindowSettings.Load(settingsPath, diagnostics);
+        if (screen is var (width, height)) saved = saved.FitTo(0, 0, width, height);
         Planned = saved with { Fullscreen = fullscreen ?? saved.Fullscreen };
         current = Planned;
     }
@@ -38,7 +40,14 @@ internal sealed class DesktopWindow
         Raylib.SetWindowMinSize(WindowSettings.MIN_WIDTH, WindowSettings.MIN_HEIGHT);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
         Raylib.SetTargetFPS(60);
-        if (saved.X is int x && saved.Y is int y && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
+        // The monitor the saved place is on, else the one the system opened the window on; a place off every
+        // monitor is dropped.
+        int monitor = MonitorAt(saved.X, saved.Y) ?? Raylib.GetCurrentMonitor();
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        WindowSettings fitted = saved.FitTo((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((fitted.Width, fitted.Height) != (saved.Width, saved.Height)) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (fitted.X is int x && fitted.Y is int y) Raylib.SetWindowPosition(x, y);
+        current = fitted;
         if (saved.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
@@ -68,7 +77,7 @@ internal sealed class DesktopWindow
             Vector2 position = Raylib.GetWindowPosition();
             (x, y) = ((int)position.X, (int)position.Y);
         }
-        current = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), x, y, false);
+        current = new WindowSettings(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), x, y, false).Bounded();
     }
 
     public void SaveSettings() => SaveSettings(askThePlace: true);
@@ -82,14 +91,15 @@ internal sealed class DesktopWindow
         current.Save(settingsPath);
     }
 
-    private static bool IsOnAMonitor(int x, int y)
+    private static int? MonitorAt(int? x, int? y)
     {
+        if (x is null || y is null) return null;
         for (int monitor = 0; monitor < Raylib.GetMonitorCount(); monitor++)
         {
             Vector2 origin = Raylib.GetMonitorPosition(monitor);
-            int width = Raylib.GetMonitorWidth(monitor), height = Raylib.GetMonitorHeight(monitor);
-            if (x >= origin.X && y >= origin.Y && x < origin.X + width - 64 && y < origin.Y + height - 64) return true;
+            if (x >= origin.X && y >= origin.Y && x < origin.X + Raylib.GetMonitorWidth(monitor) && y < origin.Y + Raylib.GetMonitorHeight(monitor))
+                return monitor;
         }
-        return false;
+        return null;
     }
 }

@@ -15,6 +15,9 @@ internal static unsafe partial class GraphicsCheck
 
     private static int xErrors;
 
+    /// <summary>The X screen's size in pixels, once <see cref="Problem"/> has looked; null off X or before.</summary>
+    public static (int Width, int Height)? ScreenSize { get; private set; }
+
     /// <summary>What is missing, as a sentence for the player, or null when the window can open.</summary>
     public static string? Problem()
     {
@@ -44,6 +47,8 @@ internal static unsafe partial class GraphicsCheck
         delegate* unmanaged<IntPtr, IntPtr, int> previous = XSetErrorHandler(&CountError);
         try
         {
+            int screen = XDefaultScreen(display);
+            ScreenSize = (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
             if (!glXQueryExtension(display, out _, out _)) return $"the X display {name} offers no OpenGL (it has no GLX extension)";
             if (!glXQueryVersion(display, out int major, out int minor) || major * 10 + minor < 13)
                 return $"the X display {name} offers only GLX {major}.{minor}; the game needs 1.3 or later";
@@ -96,6 +101,12 @@ internal static unsafe partial class GraphicsCheck
 
     [LibraryImport(LibX11)]
     private static partial int XDefaultScreen(IntPtr display);
+
+    [LibraryImport(LibX11)]
+    private static partial int XDisplayWidth(IntPtr display, int screen);
+
+    [LibraryImport(LibX11)]
+    private static partial int XDisplayHeight(IntPtr display, int screen);
 
     [LibraryImport(LibX11)]
     private static partial int XSync(IntPtr display, int discard);

@@ -4,17 +4,18 @@ using Raylib_cs;
 namespace Velmor.Desktop.Host;
 
 /// <summary>
-/// Says in the open window why the game cannot start, for a player who started it from the desktop's menu and
-/// never sees stderr. Drawn with the window library's built-in font: the game's own fonts and art may be what
+/// Says in the open window why the game cannot start, or why it stopped, for a player who started it from the
+/// desktop's menu and never sees stderr. Drawn with the window library's built-in font: the game's own fonts and art may be what
 /// is broken. Closes on any key, click or the window's close button, and by itself after a minute.
 /// </summary>
 internal static class StartFailureScreen
 {
+    public const string CANNOT_START = "Velmor cannot start", STOPPED = "Velmor stopped";
     private const int TITLE_SIZE = 40, TEXT_SIZE = 20, MARGIN = 48, LINE_GAP = 8;
     private static readonly TimeSpan shownAtMost = TimeSpan.FromMinutes(1);
     private static readonly Color background = new(28, 36, 52, 255), title = new(255, 227, 122, 255), text = new(236, 240, 246, 255);
 
-    public static void Show(string problem)
+    public static void Show(string heading, string problem)
     {
         var shown = System.Diagnostics.Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && shown.Elapsed < shownAtMost)
@@ -24,7 +25,7 @@ internal static class StartFailureScreen
             Raylib.BeginDrawing();
             Raylib.ClearBackground(background);
             int y = MARGIN;
-            Raylib.DrawText("Velmor cannot start", MARGIN, y, TITLE_SIZE, title);
+            Raylib.DrawText(heading, MARGIN, y, TITLE_SIZE, title);
             y += TITLE_SIZE + 2 * LINE_GAP;
             foreach (string line in Wrap(Printable(problem), width - 2 * MARGIN))
             {

@@ -32,23 +32,26 @@ public static class AtomicTextFile
     }
 
     /// <summary>
-    /// Keeps an unreadable file for the player to look at, as <c>path.corrupt</c> (or stamped, when that exists):
-    /// copied, so its readable part stays in place, or moved, so the next start begins afresh. Returns the name
-    /// it was kept as, or why it could not be.
+    /// Keeps a copy of a file that could not be read whole, for the player to look at, as <c>path.corrupt</c> (or
+    /// stamped, when that exists). False when it could not be copied (the file cannot even be read): the caller then
+    /// must not replace it. <paramref name="keptAs"/> is the copy's name, or why there is none.
     /// </summary>
-    public static string SetAside(string path, bool copy)
+    public static bool TryCopyAside(string path, out string keptAs)
     {
         string aside = path + ".corrupt";
         if (File.Exists(aside)) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
         try
         {
-            if (copy) File.Copy(path, aside);
-            else File.Move(path, aside);
-            return aside;
+            File.Copy(path, aside);
+            keptAs = aside;
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return copy ? $"(not copied: {e.Message})" : $"(not moved: {e.Message})";
+            // A full disk can leave half a copy, which must not pass for the file.
+            try { File.Delete(aside); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            keptAs = e.Message;
+            return false;
         }
     }
 }

@@ -8,12 +8,14 @@ namespace Velmor.Engine.Storage;
 /// the old one, so the file on disk is always whole. Reading is tolerant: spaces around "=", CRLF line ends
 /// and a byte order mark are fine, and a line that cannot be read only drops its own key. A file with such
 /// lines, or one that cannot be read at all, is copied aside as it was, and the player is told once on the
-/// diagnostics writer.
+/// diagnostics writer. One that cannot even be copied is never replaced in this run: what it holds may be all
+/// the player earned, and the game plays on without saving.
 /// </summary>
 public sealed class FilePreferenceStorage(string path, TextWriter diagnostics) : IPreferenceStorage
 {
     private const string Header = "# Velmor preferences: one key=value per line.";
     private bool saveFailureReported;
+    private bool keptAsItIs;
 
     public string FilePath => path;
 
@@ -32,14 +34,18 @@ public sealed class FilePreferenceStorage(string path, TextWriter diagnostics) :
         }
         if (problem is null) return loaded;
 
-        string aside = AtomicTextFile.SetAside(path, copy: true);
+        keptAsItIs = !AtomicTextFile.TryCopyAside(path, out string aside);
+        string kept = keptAsItIs
+            ? $"it cannot be copied aside ({aside}), so it is left as it is and nothing is saved in this run"
+            : $"the file as it was is kept as {aside}";
         diagnostics.WriteLine($"Velmor: the preference file {path} could not be read whole ({problem}); " +
-                              $"{(loaded.Count == 0 ? "starting on defaults" : "the other keys are kept")}, the file as it was is kept as {aside}.");
+                              $"{(loaded.Count == 0 ? "starting on defaults" : "the other keys are kept")}, {kept}.");
         return loaded;
     }
 
     public bool Save(IReadOnlyDictionary<string, int> values)
     {
+        if (keptAsItIs) return false; // said once at the start
         var text = new StringBuilder();
         text.Append(Header).Append('\n');
         foreach ((string key, int value) in values)

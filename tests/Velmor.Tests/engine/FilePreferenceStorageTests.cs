@@ -60,6 +60,28 @@ public sealed class FilePreferenceStorageTests
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_or_copied_is_never_replaced_and_the_run_plays_on_defaults()
+    {
+        using var folder = new TempFolder();
+        string path = folder.Write("preferences.txt", "bestscore=500\n");
+        var said = new StringWriter();
+
+        bool saved = UnreadableFile.Use(path, () =>
+        {
+            var storage = new FilePreferenceStorage(path, said);
+            Assert.Empty(storage.Load());
+            return storage.Save(new Dictionary<string, int> { ["bestscore"] = 0 }) | storage.Save(new Dictionary<string, int> { ["bestscore"] = 7 });
+        });
+
+        Assert.False(saved);
+        Assert.Equal("bestscore=500\n", File.ReadAllText(path));
+        Assert.Equal(["preferences.txt"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        string line = Assert.Single(said.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("starting on defaults", line);
+        Assert.Contains("left as it is", line);
+    }
+
+    [Fact]
     public void A_second_corrupt_file_does_not_overwrite_the_first_one_kept_aside()
     {
         using var folder = new TempFolder();

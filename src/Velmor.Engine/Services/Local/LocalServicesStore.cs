@@ -6,8 +6,9 @@ namespace Velmor.Engine.Services.Local;
 /// <summary>
 /// The local services' own file in the user's data folder: the player profile, whether the player agreed to
 /// sign in, achievement progress and the best scores with their dates. Saving writes a temporary file, flushes it
-/// and renames it over the old one, so the file on disk is always whole. A file that cannot be read is moved
-/// aside and the services start afresh; either way the player is told once on the diagnostics writer.
+/// and renames it over the old one, so the file on disk is always whole. Reading goes line by line: a line that
+/// cannot be read drops only its own entry, and the file as it was is copied aside; the player is told once on
+/// the diagnostics writer. A file that cannot even be copied is never replaced in this run.
 /// </summary>
 public sealed class LocalServicesStore(string path, TextWriter diagnostics)
 {
@@ -19,6 +20,7 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
     private readonly Dictionary<string, AchievementState> achievements = [];
     private readonly List<ScoreEntry> scores = [];
     private bool saveFailureReported;
+    private bool keptAsItIs;
 
     public sealed record AchievementState(double Percent, DateTime? UnlockedUtc);
     public sealed record ScoreEntry(long Score, DateTime ReportedUtc);
@@ -36,15 +38,21 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
         string? problem;
         try
         {
-            if (Parse(File.ReadAllLines(path, Encoding.UTF8), out problem)) return;
+            problem = Parse(File.ReadAllLines(path, Encoding.UTF8));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
         }
-        Clear();
-        diagnostics.WriteLine($"Velmor: the game-services file {path} could not be read ({problem}); " +
-                              $"starting afresh, the old file is kept as {AtomicTextFile.SetAside(path, copy: false)}.");
+        if (problem is null) return;
+
+        keptAsItIs = !AtomicTextFile.TryCopyAside(path, out string aside);
+        string kept = keptAsItIs
+            ? $"it cannot be copied aside ({aside}), so it is left as it is and nothing is saved in this run"
+            : $"the file as it was is kept as {aside}";
+        bool empty = PlayerName.Length == 0 && achievements.Count == 0 && scores.Count == 0;
+        diagnostics.WriteLine($"Velmor: the game-services file {path} could not be read whole ({problem}); " +
+                              $"{(empty ? "starting afresh" : "the other entries are kept")}, {kept}.");
     }
 
     /// <summary>The player agreed to sign in under this name; remembered so later sign-ins need no question.</summary>
@@ -83,6 +91,7 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
 
     private void Save()
     {
+        if (keptAsItIs) return; // said once at the start
         var text = new StringBuilder();
         text.Append(Header).Append('\n');
         if (PlayerName.Length > 0) text.Append("player=").Append(PlayerName).Append('\n');
@@ -108,21 +117,19 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
         }
     }
 
-    private bool Parse(string[] lines, out string? problem)
+    /// <summary>Reads every readable line; the first unreadable one, or null.</summary>
+    private string? Parse(string[] lines)
     {
+        string? problem = null;
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            if (!ParseLine(line))
-            {
-                problem = $"line {i + 1} is not understood";
-                return false;
-            }
+            if (!ParseLine(line)) problem ??= $"line {i + 1} is not understood";
         }
         Sort();
-        problem = null;
-        return true;
+        if (scores.Count > KeptScores) scores.RemoveRange(KeptScores, scores.Count - KeptScores);
+        return problem;
     }
 
     private bool ParseLine(string line)
@@ -145,7 +152,11 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
         if (name.StartsWith("achievement ", StringComparison.Ordinal))
         {
             string key = name["achievement ".Length..].Trim();
-            if (key.Length == 0 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double percent)) return false;
+            if (key.Length == 0 || !double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double percent)
+                || percent is not (>= 0.0 and <= 100.0))
+            {
+                return false;
+            }
             DateTime? unlocked = null;
             if (parts[1] != "-")
             {
@@ -157,7 +168,8 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
         }
         if (name == "score")
         {
-            if (!long.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long score)) return false;
+            // A score of nothing or less never earns a place on the board.
+            if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long score) || score <= 0) return false;
             if (!TryParseStamp(parts[1], out DateTime at)) return false;
             scores.Add(new ScoreEntry(score, at));
             return true;
@@ -166,14 +178,6 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
     }
 
     private void Sort() => scores.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.ReportedUtc.CompareTo(b.ReportedUtc));
-
-    private void Clear()
-    {
-        PlayerName = "";
-        HasAgreed = false;
-        achievements.Clear();
-        scores.Clear();
-    }
 
     private static string Stamp(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 

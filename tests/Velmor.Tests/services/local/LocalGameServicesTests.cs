@@ -156,19 +156,61 @@ public sealed class LocalGameServicesTests
         Assert.Equal(230, Assert.Single(services.GameServices.Store.Scores).Score);
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_read_is_moved_aside_and_the_services_start_afresh()
+    [Theory]
+    [InlineData("score=abc 2026-01-01T00:00:00Z", "line 3")]
+    [InlineData("achievement best_score_100=oops -", "line 3")]
+    [InlineData("achievement best_score_100=250 -", "line 3")]
+    [InlineData("score=-5 2026-01-01T00:00:00Z", "line 3")]
+    [InlineData("\0\0\0\0", "line 3")]
+    public void An_unreadable_line_drops_only_its_own_entry_and_the_file_as_it_was_is_kept_aside(string badLine, string said)
     {
         using var folder = new TempFolder();
-        string file = folder.Write("services.txt", "agreed=1\nscore=abc 2026-01-01T00:00:00Z\n");
-        var said = new StringWriter();
+        string contents = $"player=Ann\nagreed=1\n{badLine}\nachievement best_score_200=100 2026-01-02T00:00:00Z\nscore=230 2026-01-02T00:00:00Z\n";
+        string file = folder.Write("services.txt", contents);
+        var told = new StringWriter();
 
-        var store = new LocalServicesStore(file, said);
+        var store = new LocalServicesStore(file, told);
         store.Load();
 
-        Assert.False(store.HasAgreed);
-        Assert.Empty(store.Scores);
-        Assert.Contains("line 2", said.ToString());
-        Assert.True(File.Exists(file + ".corrupt"));
+        Assert.True(store.HasAgreed);
+        Assert.Equal("Ann", store.PlayerName);
+        Assert.Equal(["best_score_200"], store.Achievements.Keys);
+        Assert.Equal(230, Assert.Single(store.Scores).Score);
+        Assert.Contains(said, Assert.Single(told.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(contents, File.ReadAllText(file + ".corrupt"));
+
+        // The next save writes what was read; the bad line lives on only in the copy.
+        store.ReportScore(300, DateTime.UtcNow);
+        Assert.Equal([300, 230], Reloaded(file).Scores.Select(s => s.Score));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_or_copied_is_left_as_it_is_and_the_services_play_on_empty()
+    {
+        using var folder = new TempFolder();
+        const string contents = "agreed=1\nscore=500 2026-01-01T00:00:00Z\n";
+        string file = folder.Write("services.txt", contents);
+        var told = new StringWriter();
+
+        LocalServicesStore store = UnreadableFile.Use(file, () =>
+        {
+            var store = new LocalServicesStore(file, told);
+            store.Load();
+            store.Agree("Bo");
+            store.ReportScore(20, DateTime.UtcNow);
+            return store;
+        });
+
+        Assert.Equal(20, Assert.Single(store.Scores).Score);
+        Assert.Equal(contents, File.ReadAllText(file));
+        Assert.Equal(["services.txt"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+        Assert.Contains("left as it is", Assert.Single(told.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    private static LocalServicesStore Reloaded(string file)
+    {
+        var store = new LocalServicesStore(file, TextWriter.Null);
+        store.Load();
+        return store;
     }
 }
