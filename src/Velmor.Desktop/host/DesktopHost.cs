@@ -212,6 +212,7 @@ internal sealed class DesktopHost
                 picture = engine.Draw();
             }
 
+            renderer.KeepReady(engine.SpritesAhead);
             Raylib.BeginDrawing();
             renderer.Render(picture);
             while (shell.TryTakeCapture(out string? file)) capture.Save(file);
