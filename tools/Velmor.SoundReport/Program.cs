@@ -22,7 +22,8 @@ foreach (string file in Directory.GetFiles(audio, "*.json"))
     string name = Path.GetFileNameWithoutExtension(file);
     clips[name] = new AudioClipRef(name, SoundSourceLoader.Load($"audio/{name}.json", file));
 }
-var measures = clips.ToDictionary(c => c.Key, c => SoundMeasure.Of(c.Value.Samples, AudioClipRef.SampleRate));
+ClipRendering.RenderAll(clips.Values);
+var measures = clips.ToDictionary(c => c.Key, c => SoundMeasure.Of(c.Value.RenderedSamples!, AudioClipRef.SampleRate));
 
 var md = new StringBuilder();
 md.AppendLine("# Sound");
@@ -39,7 +40,7 @@ md.AppendLine("|---|---:|---:|---:|---:|---:|---|");
 foreach ((string name, AudioClipRef clip) in clips)
 {
     SoundMeasure m = measures[name];
-    WaveformPicture.Write(clip.Samples, Path.Combine(docs, "sound", name + ".png"));
+    WaveformPicture.Write(clip.RenderedSamples!, Path.Combine(docs, "sound", name + ".png"));
     md.AppendLine($"| `{name}` | {m.Seconds:0.000} | {Db(m.Peak)} | {Db(m.Rms)} | {Hz(m.PitchHz)} | {m.BrightnessHz:0} | ![{name}](sound/{name}.png) |");
 }
 
@@ -89,12 +90,13 @@ return 0;
 (float Plain, float Mixed, float LowestGain) Moment(string[] sounds)
 {
     AudioClipRef music = clips["music_round"];
-    int length = sounds.Max(s => clips[s].Samples.Length);
+    float[] musicSamples = music.RenderedSamples!;
+    int length = sounds.Max(s => clips[s].RenderedSamples!.Length);
     var plain = new float[length];
-    for (int i = 0; i < length; i++) plain[i] = music.Samples[i % music.Samples.Length];
+    for (int i = 0; i < length; i++) plain[i] = musicSamples[i % musicSamples.Length];
     foreach (string s in sounds)
     {
-        float[] samples = clips[s].Samples;
+        float[] samples = clips[s].RenderedSamples!;
         for (int i = 0; i < samples.Length; i++) plain[i] += samples[i];
     }
     var mixer = new SoundMixer();

@@ -31,6 +31,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.PlayAudioStream(stream);
     }
 
+    /// <summary>With no device nothing is ever heard, so no clip needs rendering.</summary>
+    public bool IsSilent => silent;
+
     /// <summary>Opens the default device. It needs no window: the host opens it first, before the window opens.</summary>
     public static RaylibAudioOutput Open(TextWriter diagnostics)
     {
@@ -43,8 +46,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public int Start(AudioClipRef clip, float volume, bool loop, string channel)
     {
         if (silent) return ++silentVoices;
-        // A clip is synthesised the first time it plays, which can take a while: not while the audio thread waits.
-        _ = clip.Samples;
         lock (Gate) return mixer.Start(clip, volume, loop, channel);
     }
 

@@ -148,6 +148,13 @@ internal sealed class DesktopHost
         var engine = new GameEngine(new EngineServices(parts.Storage, parts.Shell, parts.Audio, services.GameServices, services.RewardedVideo,
             Environment.TickCount, services.Social), planned.Width, planned.Height);
         engine.LoadScene(parts.AssetsRoot, VelmorControllers.Assembly);
+        // Every clip the scene can play, synthesised on workers while the sprites are prepared: nothing waits for
+        // them, and a clip started sooner is heard from where it has got to once it is there.
+        if (!parts.Audio.IsSilent)
+        {
+            AudioClipRef[] clips = [.. engine.Assets.Clips];
+            _ = Task.Run(() => ClipRendering.RenderAll(clips));
+        }
         return engine;
     }
 
@@ -236,6 +243,7 @@ internal sealed class DesktopHost
                 picture = engine.Draw();
             }
 
+            renderer.KeepReady(engine.SpritesAhead);
             Raylib.BeginDrawing();
             renderer.Render(picture);
             while (shell.TryTakeCapture(out string? file)) capture.Save(file);

@@ -34,6 +34,12 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Starts rasterising every sprite the game can show, off the frame loop, for a window of this height.</summary>
     public void Prepare(IEnumerable<string> svgPaths, int windowHeight) => sprites.Prepare(svgPaths, windowHeight);
 
+    /// <summary>Sprites the game may draw any moment are made ready off the frame loop; call once a frame.</summary>
+    public void KeepReady(List<SpriteRef> sprites)
+    {
+        foreach (SpriteRef sprite in sprites) this.sprites.KeepReady(sprite.SvgPath);
+    }
+
     public void Render(DrawList list)
     {
         Raylib.ClearBackground(ColorBytes.ToRaylib(list.Background));

@@ -167,6 +167,33 @@ public sealed class SpriteTextures : IDisposable
         }
     }
 
+    /// <summary>
+    /// A sprite about to be drawn is treated as drawn: never let go for being unseen, and read back from the
+    /// cache folder on a worker if it was parked there, to become a texture a frame or two later. Call once a frame.
+    /// </summary>
+    public void KeepReady(string svgPath)
+    {
+        if (!entries.TryGetValue(svgPath, out Entry? entry)) return;
+        entry.LastDrawn = frame;
+        if (entry.Prepared is not { IsValueCreated: true } parked || parked.Value.Raster is not null) return;
+        (int width, int height) = (parked.Value.Width, parked.Value.Height);
+        var reading = new Lazy<Prepared>(() => new Prepared(Examine(Rasterize(svgPath, width, height)), width, height),
+            LazyThreadSafetyMode.ExecutionAndPublication);
+        entry.Prepared = reading;
+        if (!awaitingUpload.Contains(entry)) awaitingUpload.Add(entry);
+        _ = Task.Run(() =>
+        {
+            // A broken SVG is reported on the main thread, when the sprite is first drawn.
+            try
+            {
+                _ = reading.Value;
+            }
+            catch (AssetException)
+            {
+            }
+        });
+    }
+
     /// <summary>The sprite's texture for a draw of this many pixels.</summary>
     public SpriteTexture For(string svgPath, float width, float height)
     {

@@ -63,6 +63,9 @@ public sealed class AssetCatalog
         return new TextResource(assetName, text);
     });
 
+    /// <summary>Every clip loaded so far: after the scene has loaded, every clip it can play.</summary>
+    public IReadOnlyCollection<AudioClipRef> Clips => clips.Values;
+
     public AudioClipRef Clip(string assetName) =>
         Cached(clips, assetName, () => new AudioClipRef(assetName, SoundSourceLoader.Load(assetName, ExistingFile(assetName))));
 

@@ -4,13 +4,16 @@ namespace Velmor.Engine.Audio;
 /// The game's whole sound as one mono stream: every voice of every channel, music included, added at
 /// its volume and passed through one <see cref="PeakLimiter"/>, so no pile-up of sounds can reach full
 /// scale. A host pulls samples with <see cref="Render"/> (the desktop from its audio thread, a test
-/// frame by frame); the caller keeps the calls apart, which the desktop does with a lock.
+/// frame by frame); the caller keeps the calls apart, which the desktop does with a lock. A clip started
+/// before its samples are rendered keeps its time in silence and is heard from where it has got to once
+/// they are there: nothing here ever synthesises.
 /// </summary>
 public sealed class SoundMixer : IAudioOutput
 {
-    private sealed class Voice(float[] samples, float volume, bool loop)
+    private sealed class Voice(AudioClipRef clip, float volume, bool loop)
     {
-        public float[] Samples { get; } = samples;
+        public AudioClipRef Clip { get; } = clip;
+        public float[]? Samples { get; set; } = clip.RenderedSamples;
         public int Position { get; set; }
         public float Volume { get; set; } = volume;
         // The volume the last sample was played at: a change glides over one render, so a fade has no steps.
@@ -31,7 +34,7 @@ public sealed class SoundMixer : IAudioOutput
     public int Start(AudioClipRef clip, float volume, bool loop, string channel)
     {
         int voice = nextVoice++;
-        if (clip.Samples.Length > 0) voices[voice] = new Voice(clip.Samples, Math.Clamp(volume, 0f, 1f), loop);
+        if (clip.RenderedSamples is not { Length: 0 }) voices[voice] = new Voice(clip, Math.Clamp(volume, 0f, 1f), loop);
         return voice;
     }
 
@@ -84,7 +87,14 @@ public sealed class SoundMixer : IAudioOutput
     /// <summary>Adds the voice's next samples; false once it has played out and does not loop.</summary>
     private static bool Add(Voice voice, Span<float> output)
     {
-        float[] samples = voice.Samples;
+        float[]? samples = voice.Samples ??= voice.Clip.RenderedSamples;
+        if (samples is null) return KeepTime(voice, output.Length);
+        if (samples.Length == 0) return false;
+        if (voice.Position >= samples.Length)
+        {
+            if (!voice.Loop) return false;
+            voice.Position %= samples.Length;
+        }
         float volume = voice.PlayedVolume, step = (voice.Volume - voice.PlayedVolume) / output.Length;
         int at = voice.Position;
         for (int i = 0; i < output.Length; i++)
@@ -99,6 +109,18 @@ public sealed class SoundMixer : IAudioOutput
         }
         voice.Position = at;
         voice.PlayedVolume = voice.Volume;
+        return true;
+    }
+
+    /// <summary>A voice whose clip is not rendered yet moves on by the clip's length as the game counts it.</summary>
+    private static bool KeepTime(Voice voice, int count)
+    {
+        int length = (int)MathF.Round(voice.Clip.Duration * AudioClipRef.SampleRate);
+        voice.Position += count;
+        voice.PlayedVolume = voice.Volume;
+        if (voice.Position < length) return true;
+        if (!voice.Loop) return false;
+        if (length > 0) voice.Position %= length;
         return true;
     }
 }

@@ -5,7 +5,7 @@ namespace Velmor.Engine.Audio;
 /// <summary>Reads a sound asset (a synthesiser patch or a score) into something that renders samples.</summary>
 public static class SoundSourceLoader
 {
-    /// <summary>Parses and checks the file only; the samples are made when a host first needs them.</summary>
+    /// <summary>Parses and checks the file only; a host renders the samples on its workers while the game loads.</summary>
     public static ISoundSource Load(string assetName, string fullPath)
     {
         string file = "assets/" + assetName;

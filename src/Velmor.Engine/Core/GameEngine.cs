@@ -64,6 +64,11 @@ public sealed class GameEngine
     /// <summary>Service work that runs later on the frame loop.</summary>
     public FrameSchedule Schedule { get; } = new();
     public AssetCatalog Assets { get; private set; } = AssetCatalog.Empty;
+    /// <summary>
+    /// Sprites the game does not draw now but may draw any moment (the next level's sky): a host keeps them
+    /// ready, so the frame that first draws one has nothing to make. The game fills it; the host only reads it.
+    /// </summary>
+    public List<SpriteRef> SpritesAhead { get; } = [];
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public bool QuitRequested { get; private set; }

@@ -5,6 +5,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<Component> components = [];
+    private readonly Dictionary<Type, Component> firstOfType = [];
     // Components made while the scene file is read wait to be created together, in file order.
     private bool isBuilding;
     private int buildStart;
@@ -50,11 +51,19 @@ public sealed class Scene
         }
     }
 
-    /// <summary>The first component of a type anywhere in the scene, in creation order.</summary>
+    /// <summary>
+    /// The first component of a type anywhere in the scene, in creation order. Components are only ever added,
+    /// so the first one found stays the first: it is looked for once, not every frame that asks (the camera, the canvas).
+    /// </summary>
     public T? FindComponent<T>() where T : class
     {
+        if (firstOfType.TryGetValue(typeof(T), out Component? known)) return (T)(object)known;
         foreach (Component c in components)
-            if (c is T match) return match;
+        {
+            if (c is not T match) continue;
+            firstOfType[typeof(T)] = c;
+            return match;
+        }
         return null;
     }
 

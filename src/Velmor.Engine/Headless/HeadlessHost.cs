@@ -23,6 +23,8 @@ public sealed class HeadlessHost
         Engine = new GameEngine(new EngineServices(Storage, Shell, Audio, gameServices ?? GameServices, rewardedVideo ?? RewardedVideo, seed,
             social ?? Social), width, height);
         Engine.LoadScene(assetsRoot ?? DefaultAssetsRoot, controllers);
+        // A device hears the clips: all of them are rendered before the first frame, so each is heard from its start.
+        if (audioDevice is not null) ClipRendering.RenderAll(Engine.Assets.Clips);
         LastFrame = Engine.Draw();
     }
 

@@ -7,7 +7,8 @@ namespace Velmor.Engine.Testing;
 public sealed class RecordingAudioOutput(IAudioOutput? device = null) : IAudioOutput
 {
     // A struct: the benchmark's rounds start a sound every few frames and count what a frame allocates.
-    public readonly record struct Started(int Voice, string Channel, string Clip, float Volume, bool Loop);
+    // Rendered: whether the clip's samples were there when it started, as a device reads them.
+    public readonly record struct Started(int Voice, string Channel, string Clip, float Volume, bool Loop, bool Rendered);
 
     private readonly List<Started> started = [];
     private readonly HashSet<int> live = [];
@@ -26,7 +27,7 @@ public sealed class RecordingAudioOutput(IAudioOutput? device = null) : IAudioOu
     public int Start(AudioClipRef clip, float volume, bool loop, string channel)
     {
         int voice = device?.Start(clip, volume, loop, channel) ?? nextVoice++;
-        started.Add(new Started(voice, channel, clip.Name, volume, loop));
+        started.Add(new Started(voice, channel, clip.Name, volume, loop, clip.IsRendered));
         live.Add(voice);
         return voice;
     }

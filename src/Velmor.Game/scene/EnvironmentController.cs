@@ -4,7 +4,8 @@ namespace Velmor.SceneActors;
 /// <summary>
 /// The scenery around the rock: a level value that picks its look, a reaction to pulls and to the win. The
 /// scenery also takes the light of the sky its animation shows, from dawn to dusk: each sky has a tint
-/// that colours the scenery's sprites.
+/// that colours the scenery's sprites. The next level's sky and the first one, to which a new round goes
+/// back, are kept ready ahead of the pull that shows them.
 /// </summary>
 [RequiresComponent(typeof(AnimationStateMachine))]
 [AnimationNames(Triggers = ["SetPull", "SetSuccess"], Floats = ["Pull"])]
@@ -35,6 +36,10 @@ public sealed class EnvironmentController : Component
         if (index == litSky || index < 0 || index >= sceneryTints.Count) return;
         litSky = index;
         foreach (SpriteView sprite in tintedScenery) sprite.Color = sceneryTints[index];
+        List<SpriteRef> ahead = Engine.SpritesAhead;
+        foreach (SpriteRef s in skySprites) ahead.Remove(s);
+        ahead.Add(skySprites[0]);
+        ahead.Add(skySprites[(index + 1) % skySprites.Count]);
     }
 
     public void SetPull(int value) => animator.SetFloat("Pull", value);

@@ -32,6 +32,22 @@ public sealed class SceneryLightTests
     }
 
     [Fact]
+    public void The_next_levels_sky_and_the_first_one_are_kept_ready_ahead_and_no_other_sky()
+    {
+        HeadlessHost host = GameHost.InRound();
+        EnvironmentController environment = EnvironmentController.Instance;
+        Assert.Equal(["sky_0", "sky_1"], host.Engine.SpritesAhead.Select(s => s.Name));
+
+        for (int level = 1; level <= 4; level++)
+        {
+            environment.SetPull(level);
+            host.Steps(2);
+            string[] ahead = [.. host.Engine.SpritesAhead.Select(s => s.Name)];
+            Assert.Equal(new[] { "sky_0", "sky_" + (level + 1) % 5 }.Distinct(), ahead.Distinct());
+        }
+    }
+
+    [Fact]
     public void The_winning_pull_hands_the_sword_from_the_rock_to_the_hero_and_a_new_round_puts_it_back()
     {
         HeadlessHost host = GameHost.InRoundWithoutTutorial(seed: 7);

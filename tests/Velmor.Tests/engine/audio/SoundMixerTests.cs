@@ -13,13 +13,19 @@ public sealed class SoundMixerTests
         public float[] Render(int sampleRate) => samples;
     }
 
-    private static AudioClipRef Clip(float[] samples) => new("test", new Samples(samples));
+    private static AudioClipRef Clip(float[] samples) => Rendered(new AudioClipRef("test", new Samples(samples)));
 
     private static AudioClipRef Sine(float hz, float level, float seconds) =>
         Clip([.. Enumerable.Range(0, (int)(seconds * RATE)).Select(i => level * MathF.Sin(2 * MathF.PI * hz * i / RATE))]);
 
     private static AudioClipRef Repository(string name) =>
-        new(name, SoundSourceLoader.Load($"audio/{name}.json", Path.Combine(RepositoryAudio.Folder(), name + ".json")));
+        Rendered(new AudioClipRef(name, SoundSourceLoader.Load($"audio/{name}.json", Path.Combine(RepositoryAudio.Folder(), name + ".json"))));
+
+    private static AudioClipRef Rendered(AudioClipRef clip)
+    {
+        clip.Render();
+        return clip;
+    }
 
     private static float[] Render(SoundMixer mixer, float seconds)
     {
@@ -116,5 +122,24 @@ public sealed class SoundMixerTests
         float[] around = [.. playing[^100..], .. stopping];
         Assert.True(LargestStep(around) < 0.5f / stopping.Length * 1.01f, $"the stop jumps by {LargestStep(around)}");
         Assert.Equal(0f, Render(mixer, 0.01f)[^100..].Max());
+    }
+
+    [Theory]
+    [InlineData(false, 300, 0.3f)]
+    [InlineData(false, 1300, 0f)]
+    [InlineData(true, 1300, 0.3f)]
+    public void A_clip_started_before_it_is_rendered_keeps_its_time_in_silence_and_is_heard_from_there(bool loop, int silentSamples, float heardFirst)
+    {
+        var ramp = new AudioClipRef("ramp", new Samples([.. Enumerable.Range(0, 1000).Select(i => i / 1000f)]));
+        var mixer = new SoundMixer();
+        mixer.Start(ramp, 1f, loop, "late");
+        var silent = new float[silentSamples];
+        mixer.Render(silent);
+        ramp.Render();
+        var heard = new float[100];
+        mixer.Render(heard);
+
+        Assert.All(silent, s => Assert.Equal(0f, s));
+        Assert.Equal(heardFirst, heard.FirstOrDefault(s => s != 0f), 5);
     }
 }
