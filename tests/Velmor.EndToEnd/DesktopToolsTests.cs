@@ -27,7 +27,7 @@ public sealed class DesktopToolsTests : IDisposable
         string second = Directory.CreateDirectory(Path.Combine(folder, "second")).FullName;
         PlaceTool("Xvfb", executable: true);
         PlaceTool("xdotool", executable: true);
-        foreach (string tool in new[] { "import", "identify" }) PlaceTool(Path.Combine("second", tool), executable: true);
+        foreach (string tool in new[] { "import", "identify", "convert", "tesseract" }) PlaceTool(Path.Combine("second", tool), executable: true);
 
         Assert.Empty(DesktopTools.FindMissing(folder + Path.PathSeparator + second));
     }
