@@ -50,6 +50,7 @@ internal sealed class DesktopHost
             diagnostics.WriteLine($"Velmor is already running (another copy holds {Path.Combine(dataFolder, InstanceLock.FILE_NAME)}); this copy exits.");
             return 1;
         }
+        if (ShaderCache.TurnOffIfUnusable() is { } cacheProblem) diagnostics.WriteLine($"Velmor: {cacheProblem}.");
         string? graphicsProblem = GraphicsCheck.Problem();
         if (graphicsProblem is not null)
         {
