@@ -50,6 +50,7 @@ internal sealed class DesktopHost
             diagnostics.WriteLine($"Velmor is already running (another copy holds {Path.Combine(dataFolder, InstanceLock.FILE_NAME)}); this copy exits.");
             return 1;
         }
+        if (instance.Problem is not null) diagnostics.WriteLine($"Velmor: cannot lock the data folder ({instance.Problem}); a second copy started on it would not be stopped.");
         if (ShaderCache.TurnOffIfUnusable() is { } cacheProblem) diagnostics.WriteLine($"Velmor: {cacheProblem}.");
         string? graphicsProblem = GraphicsCheck.Problem();
         if (graphicsProblem is not null)
@@ -59,7 +60,8 @@ internal sealed class DesktopHost
         }
 
         var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
-        var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
+        string screenshots = Path.Combine(dataFolder, "screenshots");
+        var shell = new DesktopShell(diagnostics, screenshots);
         var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen, GraphicsCheck.ScreenSize, diagnostics);
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -99,7 +101,7 @@ internal sealed class DesktopHost
             });
             try
             {
-                Loop(engine, shell, audio, renderer, window);
+                Loop(engine, shell, audio, renderer, window, new ScreenCapture(diagnostics, screenshots));
             }
             catch (Exception e)
             {
@@ -188,9 +190,8 @@ internal sealed class DesktopHost
             diagnostics.WriteLine("Velmor: the sound device did not close in time (its server is gone?); quitting without it.");
     }
 
-    private void Loop(GameEngine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer, DesktopWindow window)
+    private void Loop(GameEngine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer, DesktopWindow window, ScreenCapture capture)
     {
-        var capture = new ScreenCapture(diagnostics);
         var reader = new RaylibInput();
         bool paused = false, hadFocus = false;
         float nextFrameTime = FirstFrameTime;
