@@ -39,6 +39,7 @@ internal sealed class DesktopHost
     public int Run()
     {
         if (OperatingSystem.IsLinux()) NativeLibc.Mallopt(NativeLibc.MmapThreshold, OwnPagesFromBytes);
+        GraphicsCheck.MakeXlibThreadSafe();
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
         using PosixSignalRegistration sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnQuitSignal);

@@ -18,6 +18,24 @@ internal static unsafe partial class GraphicsCheck
     /// <summary>The X screen's size in pixels, once <see cref="Problem"/> has looked; null off X or before.</summary>
     public static (int Width, int Height)? ScreenSize { get; private set; }
 
+    /// <summary>
+    /// Makes Xlib safe to use from several threads, as the first Xlib call of the process: the display check and
+    /// the sound library (looking up its server) open X connections of their own, workers run beside the window's
+    /// creation, and libX11 before 1.8 locks nothing unless asked first.
+    /// </summary>
+    public static void MakeXlibThreadSafe()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            XInitThreads();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Problem() names the missing library.
+        }
+    }
+
     /// <summary>What is missing, as a sentence for the player, or null when the window can open.</summary>
     public static string? Problem()
     {
@@ -92,6 +110,9 @@ internal static unsafe partial class GraphicsCheck
         xErrors++;
         return 0;
     }
+
+    [LibraryImport(LibX11)]
+    private static partial int XInitThreads();
 
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
