@@ -13,6 +13,8 @@ internal static unsafe partial class GraphicsCheck
     private const int GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxDoubleBuffer = 5;
     private const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfileMask = 0x9126, CoreProfileBit = 1;
 
+    private const int OPEN_RETRIES = 3;
+
     private static int xErrors;
 
     /// <summary>The X screen's size in pixels, once <see cref="Problem"/> has looked; null off X or before.</summary>
@@ -60,7 +62,7 @@ internal static unsafe partial class GraphicsCheck
 
     private static string? ProbeGl(string name)
     {
-        IntPtr display = XOpenDisplay(name);
+        IntPtr display = OpenDisplay(name);
         if (display == IntPtr.Zero) return $"the X display {name} cannot be opened";
         delegate* unmanaged<IntPtr, IntPtr, int> previous = XSetErrorHandler(&CountError);
         try
@@ -88,6 +90,21 @@ internal static unsafe partial class GraphicsCheck
             XSetErrorHandler(previous);
             XCloseDisplay(display);
         }
+    }
+
+    /// <summary>
+    /// A busy X server refuses a connection now and then (about 1 start in 200 on a loaded machine here, which
+    /// ended the start with "cannot be opened"); a display that is not there stays refused through the few tries.
+    /// </summary>
+    private static IntPtr OpenDisplay(string name)
+    {
+        IntPtr display = XOpenDisplay(name);
+        for (int retry = 0; display == IntPtr.Zero && retry < OPEN_RETRIES; retry++)
+        {
+            Thread.Sleep(100 << retry);
+            display = XOpenDisplay(name);
+        }
+        return display;
     }
 
     private static bool CanCreateCoreContext(IntPtr display, IntPtr config)
