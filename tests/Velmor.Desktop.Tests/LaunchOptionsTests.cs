@@ -22,6 +22,7 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--fulscreen" }, "unknown option '--fulscreen'")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--data-dir", "--fullscreen" }, "--data-dir needs a folder")]
     public void Names_what_it_cannot_understand(string[] args, string expected)
     {
         (LaunchOptions? options, string? error) = LaunchOptions.Parse(args);

@@ -52,6 +52,44 @@ public sealed class RasterDiskCacheTests : IDisposable
         new RasterDiskCache(blocked).Write("abc", bitmap);
     }
 
+    public enum Damage { FlippedPixels, ZeroedPixels, FlippedPicture }
+
+    [Theory]
+    [InlineData(Damage.FlippedPixels)]
+    [InlineData(Damage.ZeroedPixels)]
+    [InlineData(Damage.FlippedPicture)]
+    public void A_file_whose_contents_fail_their_checksum_is_a_miss_and_is_deleted(Damage damage)
+    {
+        var cache = new RasterDiskCache(folder);
+        using SKBitmap bitmap = Checker();
+        cache.Write("abc", bitmap);
+        using (var recorder = new SKPictureRecorder())
+        {
+            recorder.BeginRecording(new SKRect(0, 0, 10, 10)).DrawCircle(5, 5, 4, new SKPaint { Color = SKColors.Red });
+            using SKPicture picture = recorder.EndRecording();
+            cache.WritePicture("abc", picture);
+        }
+        string file = Directory.GetFiles(folder, damage == Damage.FlippedPicture ? "*.skp" : "*.rgba").Single();
+        byte[] bytes = File.ReadAllBytes(file);
+        // The length and the header stay right: only the contents are wrong.
+        for (int i = bytes.Length - 8; i < bytes.Length; i++) bytes[i] = damage == Damage.ZeroedPixels ? (byte)0 : (byte)~bytes[i];
+        File.WriteAllBytes(file, bytes);
+
+        Assert.Null(damage == Damage.FlippedPicture ? cache.TryReadPicture("abc") : cache.TryRead("abc", 3, 2));
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void A_natural_size_larger_than_any_window_shows_is_a_miss()
+    {
+        var cache = new RasterDiskCache(folder);
+        cache.WriteNaturalSize("huge", new SKSize(1e30f, 1e30f));
+        cache.WriteNaturalSize("fine", new SKSize(2800, 1500));
+
+        Assert.Null(cache.TryReadNaturalSize("huge", 4320));
+        Assert.Equal(new SKSize(2800, 1500), cache.TryReadNaturalSize("fine", 4320));
+    }
+
     [Fact]
     public void The_content_key_follows_the_svg_text_not_its_name()
     {

@@ -52,6 +52,14 @@ public sealed class WindowSettingsTests
     }
 
     [Fact]
+    public void A_monitor_the_window_library_cannot_measure_leaves_the_settings_as_they_are()
+    {
+        var settings = new WindowSettings(1280, 720, 10, 10, false);
+
+        Assert.Equal(settings, settings.FitTo(0, 0, 0, 0));
+    }
+
+    [Fact]
     public void A_garbage_file_is_said_once_and_opens_the_default_window()
     {
         string folder = Directory.CreateTempSubdirectory("velmor-window-").FullName;

@@ -143,6 +143,30 @@ public sealed class FaultTests(VirtualDisplay display, ITestOutputHelper log)
         }
     }
 
+    [DesktopFact]
+    public void A_full_cache_disk_turns_the_shader_cache_off_says_so_once_and_the_game_plays()
+    {
+        string cacheHome = Directory.CreateTempSubdirectory("velmor-cache-home-").FullName;
+        try
+        {
+            // A real 1 MB tmpfs, filled, where the tests run as root; else a cache folder that cannot be written.
+            using var cache = new LimitedFolder(cacheHome, LimitedFolder.Limit.Full);
+            using GameProcess game = GameProcess.Start(display, new GameOptions { Environment = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = cacheHome } });
+            game.WaitForWindow(Timeouts.Window);
+            game.WaitUntilDrawn("full-cache-menu", Timeouts.Drawn);
+            game.PressKey("Return", hold);
+            Assert.True(game.WaitFor(() => game.HasSaved("gamesplayed", "1"), roundStart), "Enter did not start a round:\n" + game.Output);
+
+            game.Signal(PosixSignals.TERMINATE);
+            Assert.Equal(0, game.WaitForExit(Timeouts.Exit));
+            Assert.Contains("it is turned off for this run", Assert.Single(game.ErrorLines, l => l.Contains("shader cache")));
+        }
+        finally
+        {
+            Directory.Delete(cacheHome, recursive: true);
+        }
+    }
+
     private static void CopyFolder(string from, string to)
     {
         foreach (string folder in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))

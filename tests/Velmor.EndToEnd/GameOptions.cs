@@ -15,6 +15,9 @@ public sealed record GameOptions
     /// <summary>Where the built game is run from; null is the copy beside the tests.</summary>
     public string? ProgramFolder { get; init; }
 
+    /// <summary>The command that starts the game in place of the built Velmor.dll (the Windows package under Wine), or null.</summary>
+    public IReadOnlyList<string>? Launcher { get; init; }
+
     /// <summary>Preferences written before the start (sign-in off is added); null keeps a brought folder's file.</summary>
     public IReadOnlyDictionary<string, int>? Preferences { get; init; }
 }

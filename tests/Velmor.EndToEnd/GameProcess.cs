@@ -56,14 +56,14 @@ public sealed class GameProcess : IDisposable
         }
 
         string programFolder = options.ProgramFolder ?? AppContext.BaseDirectory;
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(options.Launcher?[0] ?? "dotnet")
         {
             WorkingDirectory = programFolder,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(programFolder, "Velmor.dll"));
+        foreach (string part in options.Launcher?.Skip(1) ?? [Path.Combine(programFolder, "Velmor.dll")]) start.ArgumentList.Add(part);
         foreach (string argument in options.Arguments) start.ArgumentList.Add(argument);
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["XDG_DATA_HOME"] = dataHome;

@@ -39,6 +39,7 @@ internal sealed class DesktopHost
     public int Run()
     {
         if (OperatingSystem.IsLinux()) NativeLibc.Mallopt(NativeLibc.MmapThreshold, OwnPagesFromBytes);
+        GraphicsCheck.MakeXlibThreadSafe();
         using PosixSignalRegistration sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
         using PosixSignalRegistration sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
         using PosixSignalRegistration sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnQuitSignal);
@@ -50,6 +51,8 @@ internal sealed class DesktopHost
             diagnostics.WriteLine($"Velmor is already running (another copy holds {Path.Combine(dataFolder, InstanceLock.FILE_NAME)}); this copy exits.");
             return 1;
         }
+        if (instance.Problem is not null) diagnostics.WriteLine($"Velmor: cannot lock the data folder ({instance.Problem}); a second copy started on it would not be stopped.");
+        if (ShaderCache.TurnOffIfUnusable() is { } cacheProblem) diagnostics.WriteLine($"Velmor: {cacheProblem}.");
         string? graphicsProblem = GraphicsCheck.Problem();
         if (graphicsProblem is not null)
         {
@@ -58,7 +61,8 @@ internal sealed class DesktopHost
         }
 
         var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
-        var shell = new DesktopShell(diagnostics, Path.Combine(dataFolder, "screenshots"));
+        string screenshots = Path.Combine(dataFolder, "screenshots");
+        var shell = new DesktopShell(diagnostics, screenshots);
         var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen, GraphicsCheck.ScreenSize, diagnostics);
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -98,7 +102,7 @@ internal sealed class DesktopHost
             });
             try
             {
-                Loop(engine, shell, audio, renderer, window);
+                Loop(engine, shell, audio, renderer, window, new ScreenCapture(diagnostics, screenshots));
             }
             catch (Exception e)
             {
@@ -194,9 +198,8 @@ internal sealed class DesktopHost
             diagnostics.WriteLine("Velmor: the sound device did not close in time (its server is gone?); quitting without it.");
     }
 
-    private void Loop(GameEngine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer, DesktopWindow window)
+    private void Loop(GameEngine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer, DesktopWindow window, ScreenCapture capture)
     {
-        var capture = new ScreenCapture(diagnostics);
         var reader = new RaylibInput();
         bool paused = false, hadFocus = false;
         float nextFrameTime = FirstFrameTime;

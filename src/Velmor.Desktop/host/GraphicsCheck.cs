@@ -13,10 +13,30 @@ internal static unsafe partial class GraphicsCheck
     private const int GlxRenderType = 0x8011, GlxRgbaBit = 1, GlxDrawableType = 0x8010, GlxWindowBit = 1, GlxDoubleBuffer = 5;
     private const int ContextMajor = 0x2091, ContextMinor = 0x2092, ContextProfileMask = 0x9126, CoreProfileBit = 1;
 
+    private const int OPEN_RETRIES = 3;
+
     private static int xErrors;
 
     /// <summary>The X screen's size in pixels, once <see cref="Problem"/> has looked; null off X or before.</summary>
     public static (int Width, int Height)? ScreenSize { get; private set; }
+
+    /// <summary>
+    /// Makes Xlib safe to use from several threads, as the first Xlib call of the process: the display check and
+    /// the sound library (looking up its server) open X connections of their own, workers run beside the window's
+    /// creation, and libX11 before 1.8 locks nothing unless asked first.
+    /// </summary>
+    public static void MakeXlibThreadSafe()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            XInitThreads();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Problem() names the missing library.
+        }
+    }
 
     /// <summary>What is missing, as a sentence for the player, or null when the window can open.</summary>
     public static string? Problem()
@@ -42,7 +62,7 @@ internal static unsafe partial class GraphicsCheck
 
     private static string? ProbeGl(string name)
     {
-        IntPtr display = XOpenDisplay(name);
+        IntPtr display = OpenDisplay(name);
         if (display == IntPtr.Zero) return $"the X display {name} cannot be opened";
         delegate* unmanaged<IntPtr, IntPtr, int> previous = XSetErrorHandler(&CountError);
         try
@@ -72,6 +92,21 @@ internal static unsafe partial class GraphicsCheck
         }
     }
 
+    /// <summary>
+    /// A busy X server refuses a connection now and then (about 1 start in 200 on a loaded machine here, which
+    /// ended the start with "cannot be opened"); a display that is not there stays refused through the few tries.
+    /// </summary>
+    private static IntPtr OpenDisplay(string name)
+    {
+        IntPtr display = XOpenDisplay(name);
+        for (int retry = 0; display == IntPtr.Zero && retry < OPEN_RETRIES; retry++)
+        {
+            Thread.Sleep(100 << retry);
+            display = XOpenDisplay(name);
+        }
+        return display;
+    }
+
     private static bool CanCreateCoreContext(IntPtr display, IntPtr config)
     {
         var create = (delegate* unmanaged<IntPtr, IntPtr, IntPtr, int, int*, IntPtr>)glXGetProcAddressARB("glXCreateContextAttribsARB");
@@ -92,6 +127,9 @@ internal static unsafe partial class GraphicsCheck
         xErrors++;
         return 0;
     }
+
+    [LibraryImport(LibX11)]
+    private static partial int XInitThreads();
 
     [LibraryImport(LibX11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);

@@ -32,7 +32,9 @@ public sealed record LaunchOptions
                 case "--version": options = options with { ShowVersion = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
                 case "--data-dir":
-                    if (i + 1 >= args.Count || args[i + 1].Length == 0) return (null, "--data-dir needs a folder");
+                    // "--data-dir --fullscreen" forgot the folder; it does not name one called "--fullscreen".
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        return (null, "--data-dir needs a folder");
                     options = options with { DataFolder = Path.GetFullPath(args[++i]) };
                     break;
                 default:

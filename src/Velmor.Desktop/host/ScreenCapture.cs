@@ -5,13 +5,21 @@ namespace Velmor.Desktop.Host;
 /// <summary>
 /// Saves what the window shows as a PNG at a full path. A file that cannot be written (a folder that cannot be
 /// written, a full disk) leaves no partial file and is reported once per run; the game never stops for it.
+/// Once the folder holds <see cref="ScreenshotBudget.LIMIT_BYTES"/>, no more are taken in the run, said once.
 /// </summary>
-internal sealed class ScreenCapture(TextWriter diagnostics)
+internal sealed class ScreenCapture(TextWriter diagnostics, string folder)
 {
-    private bool failureReported;
+    private readonly ScreenshotBudget budget = new(folder, ScreenshotBudget.LIMIT_BYTES);
+    private bool failureReported, fullReported;
 
     public unsafe void Save(string file)
     {
+        if (!budget.Allows())
+        {
+            if (!fullReported) diagnostics.WriteLine($"Velmor: the screenshot folder {folder} holds {ScreenshotBudget.LIMIT_BYTES >> 20} MB or more; no more screenshots are taken in this run.");
+            fullReported = true;
+            return;
+        }
         Image image = Raylib.LoadImageFromScreen();
         int size = 0;
         byte* png = null;
@@ -24,6 +32,7 @@ internal sealed class ScreenCapture(TextWriter diagnostics)
             {
                 using var stream = new FileStream(file, FileMode.Create, FileAccess.Write, FileShare.None);
                 stream.Write(new ReadOnlySpan<byte>(png, size));
+                budget.Add(size);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

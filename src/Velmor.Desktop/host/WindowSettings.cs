@@ -71,6 +71,8 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
     {
         // A window this close to the far edge could not be grabbed by its title bar.
         const int reachable = 64;
+        // The window library answers 0 for a monitor it cannot find: nothing to fit to.
+        if (width <= 0 || height <= 0) return this;
         bool placed = X is int x && Y is int y && x >= left && y >= top && x < left + width - reachable && y < top + height - reachable;
         return this with
         {

@@ -7,12 +7,15 @@ namespace Velmor.Desktop.Rendering;
 /// <summary>
 /// Rasterised sprites kept between launches in the user's cache folder, by the SVG's content and the size:
 /// a changed picture or window gets new files, and the old ones are simply never read again.
-/// A file that is missing, cut short or unreadable is a miss; the cache never stops the game.
+/// Every file starts with a checksum of the rest: one that is missing, cut short, unreadable or fails its
+/// checksum is a miss (and is deleted, so that it is drawn and written afresh); the cache never stops the game.
 /// </summary>
 public sealed class RasterDiskCache(string folder)
 {
-    // "VRA1", width, height, then straight-alpha RGBA rows.
-    private const uint MAGIC = 0x31415256;
+    // The checksum of everything after it.
+    private const int CHECKSUM = 8;
+    // "VRA2", width, height, then straight-alpha RGBA rows.
+    private const uint MAGIC = 0x32415256;
     private const int HEADER = 12;
 
     public string Folder { get; } = folder;
@@ -35,12 +38,15 @@ public sealed class RasterDiskCache(string folder)
 
     public unsafe SKBitmap? TryRead(string contentKey, int width, int height)
     {
+        string path = FileFor(contentKey, width, height);
         SKBitmap? bitmap = null;
         try
         {
-            using var file = new FileStream(FileFor(contentKey, width, height), FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            Span<byte> header = stackalloc byte[HEADER];
-            if (file.Length != HEADER + (long)width * height * 4 || file.Read(header) != HEADER || BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            Span<byte> head = stackalloc byte[CHECKSUM + HEADER];
+            if (file.Length != FileLength(width, height) || file.Read(head) != head.Length) return null;
+            Span<byte> header = head[CHECKSUM..];
+            if (BinaryPrimitives.ReadUInt32LittleEndian(header) != MAGIC
                 || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != width || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != height)
             {
                 return null;
@@ -49,6 +55,12 @@ public sealed class RasterDiskCache(string folder)
             bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
             var pixels = new Span<byte>((void*)bitmap.GetPixels(), width * height * 4);
             file.ReadExactly(pixels);
+            if (BinaryPrimitives.ReadUInt64LittleEndian(head) != Checksum(header, pixels))
+            {
+                file.Dispose();
+                TryDelete(path);
+                return null;
+            }
             SKBitmap read = bitmap;
             bitmap = null;
             return read;
@@ -64,22 +76,17 @@ public sealed class RasterDiskCache(string folder)
     }
 
     public bool Has(string contentKey, int width, int height) =>
-        new FileInfo(FileFor(contentKey, width, height)) is { Exists: true } file && file.Length == HEADER + (long)width * height * 4;
+        new FileInfo(FileFor(contentKey, width, height)) is { Exists: true } file && file.Length == FileLength(width, height);
 
-    /// <summary>The picture's own size as noted by <see cref="WriteNaturalSize"/>: with it, a launch finds its rasters without parsing the SVG.</summary>
-    public SKSize? TryReadNaturalSize(string contentKey)
+    /// <summary>
+    /// The picture's own size as noted by <see cref="WriteNaturalSize"/>: with it, a launch finds its rasters without
+    /// parsing the SVG. A size beyond <paramref name="largestSide"/> (more than any window shows) is a miss.
+    /// </summary>
+    public SKSize? TryReadNaturalSize(string contentKey, float largestSide)
     {
-        try
-        {
-            byte[] bytes = File.ReadAllBytes(NaturalSizeFile(contentKey));
-            if (bytes.Length != 8) return null;
-            var size = new SKSize(BinaryPrimitives.ReadSingleLittleEndian(bytes), BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(4)));
-            return size.Width > 0f && size.Height > 0f ? size : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        if (ReadChecked(NaturalSizeFile(contentKey)) is not { Length: 8 } bytes) return null;
+        var size = new SKSize(BinaryPrimitives.ReadSingleLittleEndian(bytes), BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(4)));
+        return size.Width > 0f && size.Width <= largestSide && size.Height > 0f && size.Height <= largestSide ? size : null;
     }
 
     public void WriteNaturalSize(string contentKey, SKSize size)
@@ -91,18 +98,27 @@ public sealed class RasterDiskCache(string folder)
     }
 
     /// <summary>The picture as <see cref="WritePicture"/> kept it; null when there is none or it cannot be read back.</summary>
-    public SKPicture? TryReadPicture(string contentKey)
+    public SKPicture? TryReadPicture(string contentKey) =>
+        ReadChecked(PictureFile(contentKey)) is { } bytes && SKPicture.Deserialize(bytes) is { CullRect: { Width: > 0f, Height: > 0f } } picture
+            ? picture
+            : null;
+
+    /// <summary>What follows the checksum, or null when the file is missing or unreadable; one that fails its checksum is deleted.</summary>
+    private static byte[]? ReadChecked(string file)
     {
+        byte[] bytes;
         try
         {
-            return SKPicture.Deserialize(File.ReadAllBytes(PictureFile(contentKey))) is { CullRect: { Width: > 0f, Height: > 0f } } picture
-                ? picture
-                : null;
+            bytes = File.ReadAllBytes(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+        if (bytes.Length >= CHECKSUM && BinaryPrimitives.ReadUInt64LittleEndian(bytes) == Checksum(bytes.AsSpan(CHECKSUM), []))
+            return bytes[CHECKSUM..];
+        TryDelete(file);
+        return null;
     }
 
     /// <summary>Keeps a picture recorded from an SVG, so that later launches can draw it at any size without the SVG.</summary>
@@ -131,6 +147,9 @@ public sealed class RasterDiskCache(string folder)
             Directory.CreateDirectory(Folder);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {
+                Span<byte> checksum = stackalloc byte[CHECKSUM];
+                BinaryPrimitives.WriteUInt64LittleEndian(checksum, Checksum(head, body));
+                stream.Write(checksum);
                 stream.Write(head);
                 stream.Write(body);
             }
@@ -154,6 +173,16 @@ public sealed class RasterDiskCache(string folder)
             // Left for the next write of the same file to replace.
         }
     }
+
+    private static ulong Checksum(ReadOnlySpan<byte> head, ReadOnlySpan<byte> body)
+    {
+        var hash = new XxHash3();
+        hash.Append(head);
+        hash.Append(body);
+        return hash.GetCurrentHashAsUInt64();
+    }
+
+    private static long FileLength(int width, int height) => CHECKSUM + HEADER + (long)width * height * 4;
 
     private string NaturalSizeFile(string contentKey) => Path.Combine(Folder, $"{contentKey}.size");
 

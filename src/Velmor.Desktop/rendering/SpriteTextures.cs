@@ -312,7 +312,8 @@ public sealed class SpriteTextures : IDisposable
     {
         if (disk is null) return svgs.NaturalSize(svgPath);
         string key = RasterDiskCache.ContentKey(svgPath);
-        if (disk.TryReadNaturalSize(key) is { } known) return known;
+        // A size no window shows is a damaged file, not a picture to draw at four thousand pixels.
+        if (disk.TryReadNaturalSize(key, 4 * NATURAL_WINDOW_HEIGHT) is { } known) return known;
         SKSize natural = svgs.NaturalSize(svgPath);
         disk.WriteNaturalSize(key, natural);
         return natural;

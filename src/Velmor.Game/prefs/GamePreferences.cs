@@ -34,14 +34,15 @@ public sealed class GamePreferences : Component
 
     private PreferenceStore Store => Engine.Preferences;
 
-    public int BestScore { get => Store.GetInt("bestscore"); set => Store.SetInt("bestscore", value); }
-    public int GamesPlayed { get => Store.GetInt("gamesplayed"); set => Store.SetInt("gamesplayed", value); }
+    // Counters read below 0 (a hand-edited file) as 0: "Best: -5" is no score.
+    public int BestScore { get => Math.Max(0, Store.GetInt("bestscore")); set => Store.SetInt("bestscore", value); }
+    public int GamesPlayed { get => Math.Max(0, Store.GetInt("gamesplayed")); set => Store.SetInt("gamesplayed", value); }
     public int Sound { get => Store.GetInt("sound"); set => Store.SetInt("sound", value); }
     public int Music { get => Store.GetInt("music"); set => Store.SetInt("music", value); }
     public int Tutorial { get => Store.GetInt("tutorial"); set => Store.SetInt("tutorial", value); }
     public int Language { get => Store.GetInt("language"); set => Store.SetInt("language", value); }
     public int GooglePlayServicesLogIn { get => Store.GetInt("googleplayserviceslogin"); set => Store.SetInt("googleplayserviceslogin", value); }
-    public int MissionIndex { get => Store.GetInt("missionindex"); set => Store.SetInt("missionindex", value); }
+    public int MissionIndex { get => Math.Max(0, Store.GetInt("missionindex")); set => Store.SetInt("missionindex", value); }
     public int FirstGame { get => Store.GetInt("firstgame"); set => Store.SetInt("firstgame", value); }
     public int NewGame { get => Store.GetInt("newgame"); set => Store.SetInt("newgame", value); }
 

@@ -3,20 +3,25 @@ using System.Globalization;
 namespace Velmor.SceneActors;
 
 /// <summary>
-/// Saves a numbered screenshot every frame while the S key is held. Numbering goes on after the highest
-/// number already in the screenshot folder, so a new run never overwrites an earlier one's pictures.
+/// Saves a numbered screenshot when the S key goes down and a few a second while it is held (every frame
+/// filled the disk: a long hold made hundreds). Numbering goes on after the highest number already in the
+/// screenshot folder, so a new run never overwrites an earlier one's pictures.
 /// </summary>
 public sealed class Screenshoter : Component
 {
+    public const float SECONDS_BETWEEN_SHOTS = 0.25f;
     private const string PREFIX = "screenshot_", SUFFIX = ".png";
 
     private int index;
+    private float sinceShot = SECONDS_BETWEEN_SHOTS;
 
     protected override void BeforeFirstFrame() => index = NextIndex(Engine.Shell.ScreenshotFolderFiles());
 
     protected override void EveryFrame()
     {
-        if (!Engine.Input.IsHeld(Key.S)) return;
+        sinceShot += Engine.Clock.DeltaTime;
+        if (!Engine.Input.IsHeld(Key.S) || sinceShot < SECONDS_BETWEEN_SHOTS) return;
+        sinceShot = 0f;
         Engine.Shell.CaptureScreen(PREFIX + index.ToString(CultureInfo.InvariantCulture) + SUFFIX);
         index++;
     }

@@ -99,6 +99,14 @@ public sealed class GamePreferencesTests
     }
 
     [Fact]
+    public void Counters_below_zero_in_a_hand_edited_file_read_as_zero()
+    {
+        GameHost.OnMenu(new MemoryPreferenceStorage(new Dictionary<string, int>(Defaults) { ["bestscore"] = -5, ["gamesplayed"] = -1, ["missionindex"] = -3 }));
+
+        Assert.Equal((0, 0, 0), (GamePreferences.Instance.BestScore, GamePreferences.Instance.GamesPlayed, GamePreferences.Instance.MissionIndex));
+    }
+
+    [Fact]
     public void The_games_played_counter_stops_at_the_largest_value_instead_of_wrapping()
     {
         var storage = new MemoryPreferenceStorage(new Dictionary<string, int>(Defaults) { ["gamesplayed"] = int.MaxValue - 1 });
