@@ -31,6 +31,7 @@ public sealed class GameEngine
     {
         Random = new RandomSource(services.RandomSeed);
         EffectsRandom = new RandomSource(unchecked(services.RandomSeed * 31 + 7));
+        SceneryRandom = new RandomSource(unchecked(services.RandomSeed * 131 + 11));
         Preferences = new PreferenceStore(services.PreferenceStorage);
         Shell = services.Shell;
         Audio = services.Audio;
@@ -48,6 +49,12 @@ public sealed class GameEngine
     public RandomSource Random { get; }
     /// <summary>Random numbers for looks only (particles), kept apart so effects never change the game's draws.</summary>
     public RandomSource EffectsRandom { get; }
+    /// <summary>
+    /// Random numbers for the scenery (clouds, butterflies, the camera's shake): they come and go with the
+    /// window's width and the time spent on the menu, so drawing them from <see cref="Random"/> would make a
+    /// round's balls and colours depend on the window.
+    /// </summary>
+    public RandomSource SceneryRandom { get; }
     public KeyInput Input { get; } = new();
     /// <summary>The keyboard and gamepad focus among the canvas's buttons.</summary>
     public FocusNavigator Focus => widgetInput.Focus;
