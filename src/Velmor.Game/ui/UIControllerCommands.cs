@@ -1,5 +1,6 @@
 using Velmor.Audio;
 using Velmor.Game;
+using Velmor.Replay;
 using Velmor.Services;
 
 namespace Velmor.UI;
@@ -21,6 +22,7 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickGamePullButton()
     {
+        Game.Journal.Note(RoundInput.Pull);
         Sounds.PlayGameButtonSound(SoundController.GameButtonSounds.PullButton);
         GameMechanismController.Instance.PullSword();
     }
@@ -28,6 +30,7 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickGameNextButton()
     {
+        Game.Journal.Note(RoundInput.Next);
         Sounds.PlayGameButtonSound(SoundController.GameButtonSounds.NextButton);
         GameMechanismController.Instance.NextBall();
     }
@@ -40,6 +43,7 @@ public sealed partial class UIController
 
     private void StartRound()
     {
+        Game.Journal.Begin();
         ClickSound();
         Sounds.PlayVelmorSound(SoundController.VelmorSounds.Start);
         Game.InitGame();
@@ -51,6 +55,12 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickPause()
     {
+        Game.Journal.Note(RoundInput.Pause);
+        PauseRound();
+    }
+
+    private void PauseRound()
+    {
         ClickSound();
         PushAndEnter(GameController.Status.PAUSE);
         MusicController.Instance.SaveIngameIndexMusicSource();
@@ -61,6 +71,12 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickBack()
     {
+        Game.Journal.Note(RoundInput.BackButton);
+        GoBack();
+    }
+
+    private void GoBack()
+    {
         ClickSound();
         if (Game.GameStatus == GameController.Status.PAUSE) MusicController.Instance.LoadIngameIndexPlaySource();
         Game.GameStatus = Game.PreviousGameStatus;
@@ -70,6 +86,7 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickMenu()
     {
+        Game.Journal.Abandon();
         ClickSound();
         Game.MenuRebind();
         Game.GameStatus = GameController.Status.MENU;
@@ -87,6 +104,7 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickCustomize()
     {
+        Game.Journal.Note(RoundInput.Customize);
         ClickSound();
         PushAndEnter(GameController.Status.CUSTOMIZE);
         UpdateUI();
