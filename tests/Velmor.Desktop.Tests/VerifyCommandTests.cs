@@ -5,6 +5,9 @@ using Velmor.UI;
 
 namespace Velmor.Desktop.Tests;
 
+/// <summary>The verifier builds a scene, whose controllers are one each per process: these tests run alone.</summary>
+[CollectionDefinition(nameof(VerifyCommandTests), DisableParallelization = true)]
+[Collection(nameof(VerifyCommandTests))]
 public sealed class VerifyCommandTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("velmor-verify-").FullName;

@@ -22,15 +22,14 @@ internal sealed class ReplayStore(string folder, TextWriter diagnostics)
 
     public string Folder => folder;
 
-    /// <summary>On the frame loop: the bytes are made here, the file is written on a worker.</summary>
+    /// <summary>On the frame loop; the recording (which nothing changes any more) is packed and written on a worker.</summary>
     public void Save(RoundRecording recording)
     {
-        byte[] bytes = RecordingFormat.Write(recording);
         // Names sort by time and never repeat, even for two rounds saved within a millisecond.
         DateTime now = DateTime.UtcNow;
         lastStamp = now > lastStamp.AddMilliseconds(1) ? now : lastStamp.AddMilliseconds(1);
         string name = FileName(lastStamp, recording.Score);
-        lock (gate) writing = writing.ContinueWith(_ => WriteAndPrune(name, bytes), TaskScheduler.Default);
+        lock (gate) writing = writing.ContinueWith(_ => WriteAndPrune(name, recording), TaskScheduler.Default);
     }
 
     /// <summary>Waits for the files still being written, at most as long as given; true when all are written.</summary>
@@ -44,8 +43,9 @@ internal sealed class ReplayStore(string folder, TextWriter diagnostics)
     public static string FileName(DateTime utc, int score) =>
         $"{Prefix}{utc.ToString(TimeFormat, CultureInfo.InvariantCulture)}-score-{score.ToString(CultureInfo.InvariantCulture)}{RecordingFormat.FileExtension}";
 
-    private void WriteAndPrune(string name, byte[] bytes)
+    private void WriteAndPrune(string name, RoundRecording recording)
     {
+        byte[] bytes = RecordingFormat.Write(recording);
         string path = Path.Combine(folder, name);
         string temporary = path + ".tmp";
         try

@@ -21,11 +21,14 @@ public sealed class RoundPlayer
     private int frame;
     private int nextInput;
     private ulong course = RoundCourse.Empty;
+    // Set only inside PlayFrame: a frame the host runs by itself gets none of the recording's inputs.
+    private bool isPlaying;
 
     public RoundPlayer(GameEngine engine, RoundRecording recording)
     {
         this.engine = engine;
         this.recording = recording;
+        engine.InputDispatched += GiveInputs;
     }
 
     /// <summary>The number of frames played so far.</summary>
@@ -44,14 +47,14 @@ public sealed class RoundPlayer
         bool backKey = false;
         for (int i = nextInput; i < recording.Inputs.Length && recording.Inputs[i].Frame == frame; i++)
             backKey |= recording.Inputs[i].Input == RoundInput.BackKey;
-        engine.InputDispatched += GiveInputs;
+        isPlaying = true;
         try
         {
             engine.Frame(recording.FrameTimes[frame], backKey ? BackKeyFrame : InputFrame.Empty);
         }
         finally
         {
-            engine.InputDispatched -= GiveInputs;
+            isPlaying = false;
         }
         while (nextInput < recording.Inputs.Length && recording.Inputs[nextInput].Frame == frame) nextInput++;
         frame++;
@@ -61,6 +64,7 @@ public sealed class RoundPlayer
 
     private void GiveInputs()
     {
+        if (!isPlaying) return;
         for (int i = nextInput; i < recording.Inputs.Length && recording.Inputs[i].Frame == frame; i++) Give(recording.Inputs[i].Input);
     }
 
