@@ -31,7 +31,17 @@ internal static class VerifyCommand
             return Unreadable;
         }
 
-        RoundVerdict verdict = new RoundVerifier().Verify(bytes);
+        RoundVerdict verdict;
+        try
+        {
+            verdict = new RoundVerifier().Verify(bytes);
+        }
+        catch (AssetException e)
+        {
+            // The game's own files are broken: nothing can be checked, whatever the recording.
+            diagnostics.WriteLine($"velmor: cannot check {path}: {e.Message}");
+            return Unreadable;
+        }
         if (!verdict.IsReadable)
         {
             diagnostics.WriteLine($"velmor: {path}: {verdict.Problem}");

@@ -3,13 +3,15 @@ using Velmor.Game;
 namespace Velmor.Replay;
 
 /// <summary>
-/// Checks a recording by playing it again in a headless engine from the game's own assets: no window, no
-/// sound device, preferences in memory and nothing written anywhere. The work is bounded by the recording's
-/// frames, which the format caps. Not for use while a game runs in the same process: the scene's controllers
-/// are one each per process.
+/// Checks a recording by playing it again in a headless engine from the game's own assets (read, never
+/// written): no window, no sound device, preferences in memory and nothing written anywhere. The work is
+/// bounded by the recording's frames, which the format caps. The scene's controllers are one each per process,
+/// so checks run one at a time, and never in a process where a game is being played.
 /// </summary>
 public sealed class RoundVerifier(string? assetsRoot = null)
 {
+    private static readonly Lock OneAtATime = new();
+
     public RoundVerdict Verify(ReadOnlySpan<byte> bytes)
     {
         RoundRecording recording;
@@ -21,6 +23,11 @@ public sealed class RoundVerifier(string? assetsRoot = null)
         {
             return new RoundVerdict(e.Message);
         }
+        lock (OneAtATime) return Play(recording);
+    }
+
+    private RoundVerdict Play(RoundRecording recording)
+    {
         var host = new HeadlessHost(VelmorControllers.Assembly, assetsRoot: assetsRoot);
         // A recorded continue had a video to watch; one that was never offered needs none.
         host.RewardedVideo.IsLoaded = true;
