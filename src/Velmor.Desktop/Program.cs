@@ -1,4 +1,5 @@
 using Velmor.Desktop.Host;
+using Velmor.Desktop.Replay;
 
 // Every line the game prints goes through one writer that escapes control characters.
 var diagnostics = new SafeLineWriter(Console.Error);
@@ -19,4 +20,5 @@ if (options.ShowVersion)
     Console.WriteLine($"Velmor {ProductVersion.Text}");
     return 0;
 }
+if (options.VerifyFile is not null) return VerifyCommand.Run(options.VerifyFile, Console.Out, diagnostics);
 return new DesktopHost(diagnostics, options).Run();

@@ -23,12 +23,21 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--data-dir", "--fullscreen" }, "--data-dir needs a folder")]
+    [InlineData(new[] { "--verify" }, "--verify needs a recording")]
     public void Names_what_it_cannot_understand(string[] args, string expected)
     {
         (LaunchOptions? options, string? error) = LaunchOptions.Parse(args);
 
         Assert.Null(options);
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Verify_takes_the_recording_as_given()
+    {
+        (LaunchOptions? options, _) = LaunchOptions.Parse(["--verify", "replays/round.vreplay"]);
+
+        Assert.Equal("replays/round.vreplay", options!.VerifyFile);
     }
 
     [Fact]

@@ -206,6 +206,13 @@ public sealed class GameProcess : IDisposable
         return display.Screenshot(name, $"{geometry["WIDTH"]}x{geometry["HEIGHT"]}+{geometry["X"]}+{geometry["Y"]}");
     }
 
+    /// <summary>Saves a part of the window, given in window pixels: far quicker to take and read than the whole.</summary>
+    public string Screenshot(string name, int x, int y, int width, int height)
+    {
+        Dictionary<string, string> geometry = Geometry();
+        return display.Screenshot(name, $"{width}x{height}+{int.Parse(geometry["X"]) + x}+{int.Parse(geometry["Y"]) + y}");
+    }
+
     private Dictionary<string, string> Geometry() =>
         ToolRunner.RunChecked(display.Name, "xdotool", "getwindowgeometry", "--shell", WindowId.ToString())
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)

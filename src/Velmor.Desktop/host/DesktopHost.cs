@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velmor.Desktop.Audio;
 using Velmor.Desktop.Rendering;
+using Velmor.Desktop.Replay;
+using Velmor.Game;
 using Velmor.Services;
 
 namespace Velmor.Desktop.Host;
@@ -19,6 +21,8 @@ internal sealed class DesktopHost
     private const float FirstFrameTime = 1f / 60f;
     // The sound device's shutdown can hang for good once its server is gone; the process ends regardless.
     private static readonly TimeSpan audioCloseLimit = TimeSpan.FromMilliseconds(500);
+    // A replay still being written at quit gets this long to land.
+    private static readonly TimeSpan replayWriteLimit = TimeSpan.FromSeconds(2);
     // A drag resizes on many frames in a row; textures are let go once a smaller size has held this long.
     private const int SteadyFramesBeforeRelease = 3;
     // Bitmaps this large (rasters, cache files read back) are mapped on their own and given back when freed.
@@ -64,6 +68,7 @@ internal sealed class DesktopHost
         string screenshots = Path.Combine(dataFolder, "screenshots");
         var shell = new DesktopShell(diagnostics, screenshots);
         var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen, GraphicsCheck.ScreenSize, diagnostics);
+        var replays = new ReplayStore(Path.Combine(dataFolder, "replays"), diagnostics);
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         // First, with nothing running beside it: opening the sound device silences the process's output a moment.
@@ -82,6 +87,7 @@ internal sealed class DesktopHost
             try
             {
                 engine = loading.GetAwaiter().GetResult();
+                GameController.Instance.Journal.RoundRecorded += replays.Save;
                 engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 WindowIcon.Apply(assetsRoot, rasterCache);
                 preparing.GetAwaiter().GetResult();
@@ -110,6 +116,7 @@ internal sealed class DesktopHost
             }
             engine.NotifyApplicationQuitting();
             window.SaveSettings();
+            replays.Flush(replayWriteLimit);
             return 0;
         }
         finally

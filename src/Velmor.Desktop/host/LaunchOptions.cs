@@ -8,7 +8,9 @@ public sealed record LaunchOptions
 
           --fullscreen       start in fullscreen
           --windowed         start in a window
-          --data-dir DIR     keep preferences and screenshots in DIR
+          --data-dir DIR     keep preferences, screenshots and replays in DIR
+          --verify FILE      play a recorded round again without a window and print its score;
+                             exit 0 when it reproduces, 1 when not, 2 when FILE is no recording
           --version          print the version and exit
           --help             print this help and exit
         """;
@@ -16,6 +18,8 @@ public sealed record LaunchOptions
     /// <summary>True or false when the player chose; null keeps the window as it was last time.</summary>
     public bool? Fullscreen { get; init; }
     public string? DataFolder { get; init; }
+    /// <summary>A recorded round to check instead of playing.</summary>
+    public string? VerifyFile { get; init; }
     public bool ShowVersion { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -36,6 +40,10 @@ public sealed record LaunchOptions
                     if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                         return (null, "--data-dir needs a folder");
                     options = options with { DataFolder = Path.GetFullPath(args[++i]) };
+                    break;
+                case "--verify":
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0) return (null, "--verify needs a recording");
+                    options = options with { VerifyFile = args[++i] };
                     break;
                 default:
                     return (null, $"unknown option '{args[i]}'");

@@ -31,6 +31,7 @@ public sealed class GameEngine
     {
         Random = new RandomSource(services.RandomSeed);
         EffectsRandom = new RandomSource(unchecked(services.RandomSeed * 31 + 7));
+        SceneryRandom = new RandomSource(unchecked(services.RandomSeed * 131 + 11));
         Preferences = new PreferenceStore(services.PreferenceStorage);
         Shell = services.Shell;
         Audio = services.Audio;
@@ -48,6 +49,12 @@ public sealed class GameEngine
     public RandomSource Random { get; }
     /// <summary>Random numbers for looks only (particles), kept apart so effects never change the game's draws.</summary>
     public RandomSource EffectsRandom { get; }
+    /// <summary>
+    /// Random numbers for the scenery (clouds, butterflies, the camera's shake): they come and go with the
+    /// window's width and the time spent on the menu, so drawing them from <see cref="Random"/> would make a
+    /// round's balls and colours depend on the window.
+    /// </summary>
+    public RandomSource SceneryRandom { get; }
     public KeyInput Input { get; } = new();
     /// <summary>The keyboard and gamepad focus among the canvas's buttons.</summary>
     public FocusNavigator Focus => widgetInput.Focus;
@@ -79,6 +86,15 @@ public sealed class GameEngine
     /// <summary>Asks the host to end the application after this frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>True while <see cref="Frame"/> runs; what happens outside it (the paused notification) falls between two frames.</summary>
+    public bool IsInFrame { get; private set; }
+
+    /// <summary>Raised at the start of each frame, once the clock holds its frame time.</summary>
+    public event Action? FrameStarted;
+
+    /// <summary>Raised once the frame's button and key presses have run their commands, before any per-frame step.</summary>
+    public event Action? InputDispatched;
+
     /// <summary>Raised by <see cref="SetScreenSize"/> when the window's size has changed.</summary>
     public event Action? ScreenSizeChanged;
 
@@ -106,12 +122,15 @@ public sealed class GameEngine
 
     public void Frame(float deltaTime, InputFrame input)
     {
+        IsInFrame = true;
         Clock.Tick(deltaTime);
+        FrameStarted?.Invoke();
         // While an overlay is open it takes the input, so Escape closes it and does not also pause the game.
         InputFrame sceneInput = Overlays.Route(input, ScreenWidth, ScreenHeight);
         Input.BeginFrame(sceneInput);
         StartNewComponents();
         widgetInput.Dispatch(CanvasLayout, sceneInput);
+        InputDispatched?.Invoke();
 
         // A component added during these passes waits for the next frame, which starts it first.
         IReadOnlyList<Component> all = Scene.Components;
@@ -129,6 +148,7 @@ public sealed class GameEngine
         // The frame may have changed the screens; the focus follows before the picture is drawn.
         Focus.Follow(CanvasLayout);
         Preferences.SaveIfChanged(deltaTime);
+        IsInFrame = false;
     }
 
     /// <summary>The picture of the scene as it stands; the same list is refilled by the next call.</summary>

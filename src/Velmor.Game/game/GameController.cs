@@ -1,5 +1,6 @@
 using Velmor.Audio;
 using Velmor.Prefs;
+using Velmor.Replay;
 using Velmor.SceneActors;
 using Velmor.Services;
 using Velmor.UI;
@@ -69,6 +70,9 @@ public sealed class GameController : Component
     /// <summary>The back stack, bottom first, for looking at without popping.</summary>
     public IReadOnlyList<int> BackStack => previousGameStatus;
 
+    /// <summary>The round being played, written down so that it can be watched and checked again.</summary>
+    public RoundJournal Journal { get; private set; } = null!;
+
     public int Score { get => score; set => score = value; }
     public int Level { get => level; set => level = value; }
     public GameOverEnum GameOver { get => gameOver; set => gameOver = value; }
@@ -76,7 +80,11 @@ public sealed class GameController : Component
     /// <summary>Seconds left of the end sequence's wait.</summary>
     public float GameOverWaitTimer => gameOverWaitTimer;
 
-    protected override void Created() => Instance = this;
+    protected override void Created()
+    {
+        Instance = this;
+        Journal = new RoundJournal(Engine);
+    }
 
     protected override void BeforeFirstFrame() => Init();
 
@@ -141,6 +149,7 @@ public sealed class GameController : Component
 
     public void GoToStats()
     {
+        Journal.Finish(gameOver, score);
         CheckBestScore();
         gameStatus = Status.STATS;
         UIController.Instance.UpdateUI();
@@ -174,6 +183,7 @@ public sealed class GameController : Component
         }
         gameOverWaitTimer = 0f;
         isCheckStatus = true;
+        Journal.Finish(gameOver, score);
         CheckBestScore();
     }
 

@@ -95,15 +95,15 @@ public sealed class ButterfliesController : Component
     private void Recycle(int i, float scale)
     {
         SpriteView sprite = butterfliesSpriteRenderers[i];
-        sprite.FlipX = Engine.Random.Range(0, 2) == 1;
-        float distance = Engine.Random.Range(MIN_RECYCLE_DISTANCE * scale, MAX_RECYCLE_DISTANCE * scale);
-        PlaceAt(i, distance, Engine.Random.Range(MIN_HEIGHT, MAX_HEIGHT));
+        sprite.FlipX = Engine.SceneryRandom.Range(0, 2) == 1;
+        float distance = Engine.SceneryRandom.Range(MIN_RECYCLE_DISTANCE * scale, MAX_RECYCLE_DISTANCE * scale);
+        PlaceAt(i, distance, Engine.SceneryRandom.Range(MIN_HEIGHT, MAX_HEIGHT));
     }
 
     private void Place(int i, float distance)
     {
-        butterfliesSpriteRenderers[i].FlipX = Engine.Random.Range(0, 2) == 1;
-        PlaceAt(i, distance, Engine.Random.Range(MIN_HEIGHT, MAX_HEIGHT));
+        butterfliesSpriteRenderers[i].FlipX = Engine.SceneryRandom.Range(0, 2) == 1;
+        PlaceAt(i, distance, Engine.SceneryRandom.Range(MIN_HEIGHT, MAX_HEIGHT));
     }
 
     private void PlaceAt(int i, float distance, float height)
@@ -111,6 +111,6 @@ public sealed class ButterfliesController : Component
         SpriteView sprite = butterfliesSpriteRenderers[i];
         sprite.SortingOrder = height < FRONT_HEIGHT_LIMIT ? FRONT_SORTING_ORDER : BACK_SORTING_ORDER;
         butterflies[i].Position = new Vec3(sprite.FlipX ? distance : -distance, height, 0f);
-        speeds[i] = Engine.Random.Range(MIN_SPEED, MAX_SPEED);
+        speeds[i] = Engine.SceneryRandom.Range(MIN_SPEED, MAX_SPEED);
     }
 }

@@ -49,7 +49,7 @@ public sealed class CameraShakeController : Component
         if (!isShake) return;
         if (shakeTimer > 0f)
         {
-            mainCamera.LocalPosition = originalPosition + Engine.Random.InsideUnitSphere() * shakeAmount;
+            mainCamera.LocalPosition = originalPosition + Engine.SceneryRandom.InsideUnitSphere() * shakeAmount;
             shakeTimer -= Engine.Clock.DeltaTime;
         }
         else

@@ -38,11 +38,11 @@ public sealed class CloudsController : Component
         for (int i = 0; i < n; i++)
         {
             clouds[i] = cloudsParent.GetChild(i);
-            float x = Engine.Random.Range(MIN_START_X, MAX_START_X);
-            clouds[i].Position = new Vec3(x, Engine.Random.Range(MIN_HEIGHT, MAX_HEIGHT), 0f);
+            float x = Engine.SceneryRandom.Range(MIN_START_X, MAX_START_X);
+            clouds[i].Position = new Vec3(x, Engine.SceneryRandom.Range(MIN_HEIGHT, MAX_HEIGHT), 0f);
             cloudsSpriteRenderers[i] = clouds[i].GetComponentInSelfOrDescendants<SpriteView>()!;
-            cloudsSpriteRenderers[i].FlipX = Engine.Random.Range(0, 2) == 1;
-            speeds[i] = Engine.Random.Range(MIN_SPEED, MAX_SPEED);
+            cloudsSpriteRenderers[i].FlipX = Engine.SceneryRandom.Range(0, 2) == 1;
+            speeds[i] = Engine.SceneryRandom.Range(MIN_SPEED, MAX_SPEED);
         }
         cloudReach = ViewReach.WidestReach(cloudsSpriteRenderers);
     }
@@ -57,10 +57,10 @@ public sealed class CloudsController : Component
         {
             clouds[i].Translate(new Vec3(-speeds[i] * dt, 0f, 0f));
             if (clouds[i].Position.X >= LEFT_LIMIT * scale) continue;
-            float x = Engine.Random.Range(MIN_RECYCLED_X * scale, MAX_RECYCLED_X * scale);
-            clouds[i].Position = new Vec3(x, Engine.Random.Range(MIN_HEIGHT, MAX_HEIGHT), 0f);
-            cloudsSpriteRenderers[i].FlipX = Engine.Random.Range(0, 2) == 1;
-            speeds[i] = Engine.Random.Range(MIN_SPEED, MAX_SPEED);
+            float x = Engine.SceneryRandom.Range(MIN_RECYCLED_X * scale, MAX_RECYCLED_X * scale);
+            clouds[i].Position = new Vec3(x, Engine.SceneryRandom.Range(MIN_HEIGHT, MAX_HEIGHT), 0f);
+            cloudsSpriteRenderers[i].FlipX = Engine.SceneryRandom.Range(0, 2) == 1;
+            speeds[i] = Engine.SceneryRandom.Range(MIN_SPEED, MAX_SPEED);
         }
     }
 }

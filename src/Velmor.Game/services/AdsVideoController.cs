@@ -1,4 +1,5 @@
 using Velmor.Game;
+using Velmor.Replay;
 
 namespace Velmor.Services;
 
@@ -48,6 +49,13 @@ public sealed class AdsVideoController : Component
     private void RequestStartRewardedVideo() =>
         startRewardBasedVideo.Load(adVideoId[Engine.Random.Range(0, adVideoId.Length)]);
 
+    /// <summary>A replayed round's reward: the video closed with its reward, as the client's two events say it.</summary>
+    public void ReplayRewardedClose()
+    {
+        isRewardSuccess = true;
+        isVideoClosed = true;
+    }
+
     private void HandleStartRewardBasedVideoRewarded() => isRewardSuccess = true;
     private void HandleStartRewardBasedVideoClosed() => isVideoClosed = true;
 
@@ -60,8 +68,15 @@ public sealed class AdsVideoController : Component
         // Only the continue offer waits for a video; one that closes once the player is elsewhere changes nothing.
         if (GameController.Instance.GameStatus == GameController.Status.CONTINUE_OFFER)
         {
-            if (rewarded) GameController.Instance.ContinueGame();
-            else GameController.Instance.GoToStats();
+            if (rewarded)
+            {
+                GameController.Instance.Journal.Note(RoundInput.Reward);
+                GameController.Instance.ContinueGame();
+            }
+            else
+            {
+                GameController.Instance.GoToStats();
+            }
         }
         RequestStartRewardedVideo();
     }

@@ -1,5 +1,6 @@
 using Velmor.Game;
 using Velmor.Prefs;
+using Velmor.Replay;
 using Velmor.SceneActors;
 using Velmor.Services;
 
@@ -129,7 +130,11 @@ public sealed partial class UIController : Component, IUI
 
     protected override void EveryFrame()
     {
-        if (Engine.Input.BackKeyWentDown) BackButton();
+        if (Engine.Input.BackKeyWentDown)
+        {
+            Game.Journal.Note(RoundInput.BackKey);
+            BackButton();
+        }
         if (Game.GameStatus == GameController.Status.CONTINUE_OFFER) ShowRewardAds();
     }
 
@@ -212,10 +217,10 @@ public sealed partial class UIController : Component, IUI
         switch (Game.GameStatus)
         {
             case GameController.Status.MENU: ShowQuitScene(); break;
-            case GameController.Status.GAME: OnClickPause(); break;
+            case GameController.Status.GAME: PauseRound(); break;
             case GameController.Status.PAUSE or GameController.Status.SETTINGS
                 or GameController.Status.CUSTOMIZE or GameController.Status.QUIT_DIALOG:
-                OnClickBack();
+                GoBack();
                 break;
         }
     }

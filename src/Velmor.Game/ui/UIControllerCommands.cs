@@ -1,5 +1,6 @@
 using Velmor.Audio;
 using Velmor.Game;
+using Velmor.Replay;
 using Velmor.Services;
 
 namespace Velmor.UI;
@@ -21,6 +22,7 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickGamePullButton()
     {
+        Game.Journal.Note(RoundInput.Pull);
         Sounds.PlayGameButtonSound(SoundController.GameButtonSounds.PullButton);
         GameMechanismController.Instance.PullSword();
     }
@@ -28,6 +30,7 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickGameNextButton()
     {
+        Game.Journal.Note(RoundInput.Next);
         Sounds.PlayGameButtonSound(SoundController.GameButtonSounds.NextButton);
         GameMechanismController.Instance.NextBall();
     }
@@ -40,9 +43,11 @@ public sealed partial class UIController
 
     private void StartRound()
     {
+        // A round restarted during its end wait is over first, so its best score is part of the new round's start.
+        Game.SettleLeftRound();
+        Game.Journal.Begin();
         ClickSound();
         Sounds.PlayVelmorSound(SoundController.VelmorSounds.Start);
-        Game.SettleLeftRound();
         Game.InitGame();
         Game.GameStatus = GameController.Status.GAME;
         Game.GameOver = GameController.GameOverEnum.None;
@@ -51,6 +56,12 @@ public sealed partial class UIController
 
     [SceneCommand]
     public void OnClickPause()
+    {
+        Game.Journal.Note(RoundInput.Pause);
+        PauseRound();
+    }
+
+    private void PauseRound()
     {
         ClickSound();
         PushAndEnter(GameController.Status.PAUSE);
@@ -62,6 +73,12 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickBack()
     {
+        Game.Journal.Note(RoundInput.BackButton);
+        GoBack();
+    }
+
+    private void GoBack()
+    {
         ClickSound();
         if (Game.GameStatus == GameController.Status.PAUSE) MusicController.Instance.LoadIngameIndexPlaySource();
         Game.GameStatus = Game.PreviousGameStatus;
@@ -71,8 +88,9 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickMenu()
     {
-        ClickSound();
         Game.SettleLeftRound();
+        Game.Journal.Abandon();
+        ClickSound();
         Game.MenuRebind();
         Game.GameStatus = GameController.Status.MENU;
         UpdateUI();
@@ -81,6 +99,7 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickSettings()
     {
+        Game.Journal.Note(RoundInput.Settings);
         ClickSound();
         PushAndEnter(GameController.Status.SETTINGS);
         UpdateUI();
@@ -89,6 +108,7 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickCustomize()
     {
+        Game.Journal.Note(RoundInput.Customize);
         ClickSound();
         PushAndEnter(GameController.Status.CUSTOMIZE);
         UpdateUI();

@@ -1,0 +1,95 @@
+using System.Globalization;
+using Velmor.Replay;
+
+namespace Velmor.Desktop.Replay;
+
+/// <summary>
+/// Keeps the rounds played in the data folder's <c>replays/</c>: each written whole or not at all (a temporary
+/// file renamed into place) by a worker, so a round's end never waits on the disk. The last 50 rounds and the
+/// ten best stay; older ones go. A folder that cannot be written is said once, and the game plays on.
+/// </summary>
+internal sealed class ReplayStore(string folder, TextWriter diagnostics)
+{
+    public const int KeptLatest = 50;
+    public const int KeptBest = 10;
+    private const string Prefix = "round-";
+    private const string TimeFormat = "yyyyMMdd-HHmmss-fff";
+
+    private readonly Lock gate = new();
+    private Task writing = Task.CompletedTask;
+    private bool saidFailure;
+    private DateTime lastStamp;
+
+    public string Folder => folder;
+
+    /// <summary>On the frame loop; the recording (which nothing changes any more) is packed and written on a worker.</summary>
+    public void Save(RoundRecording recording)
+    {
+        // Names sort by time and never repeat, even for two rounds saved within a millisecond.
+        DateTime now = DateTime.UtcNow;
+        lastStamp = now > lastStamp.AddMilliseconds(1) ? now : lastStamp.AddMilliseconds(1);
+        string name = FileName(lastStamp, recording.Score);
+        lock (gate) writing = writing.ContinueWith(_ => WriteAndPrune(name, recording), TaskScheduler.Default);
+    }
+
+    /// <summary>Waits for the files still being written, at most as long as given; true when all are written.</summary>
+    public bool Flush(TimeSpan limit)
+    {
+        Task last;
+        lock (gate) last = writing;
+        return last.Wait(limit);
+    }
+
+    public static string FileName(DateTime utc, int score) =>
+        $"{Prefix}{utc.ToString(TimeFormat, CultureInfo.InvariantCulture)}-score-{score.ToString(CultureInfo.InvariantCulture)}{RecordingFormat.FileExtension}";
+
+    private void WriteAndPrune(string name, RoundRecording recording)
+    {
+        byte[] bytes = RecordingFormat.Write(recording);
+        string path = Path.Combine(folder, name);
+        string temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+            Prune();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temporary); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            if (saidFailure) return;
+            saidFailure = true;
+            diagnostics.WriteLine($"Velmor: replays cannot be saved in {folder} ({e.Message}); the game plays on without them.");
+        }
+    }
+
+    /// <summary>The last <see cref="KeptLatest"/> and the <see cref="KeptBest"/> best (the earlier first among equal scores) stay.</summary>
+    private void Prune()
+    {
+        var rounds = new List<(string Path, string Time, int Score)>();
+        foreach (string path in Directory.EnumerateFiles(folder, Prefix + "*" + RecordingFormat.FileExtension))
+            if (TryParse(Path.GetFileName(path), out string time, out int score)) rounds.Add((path, time, score));
+        var kept = new HashSet<string>();
+        foreach (var round in rounds.OrderByDescending(r => r.Time, StringComparer.Ordinal).Take(KeptLatest)) kept.Add(round.Path);
+        foreach (var round in rounds.OrderByDescending(r => r.Score).ThenBy(r => r.Time, StringComparer.Ordinal).Take(KeptBest)) kept.Add(round.Path);
+        foreach (var round in rounds)
+            if (!kept.Contains(round.Path)) File.Delete(round.Path);
+    }
+
+    private static bool TryParse(string name, out string time, out int score)
+    {
+        // round-20270104-155812-123-score-120.vreplay
+        time = "";
+        score = 0;
+        int scoreAt = name.IndexOf("-score-", StringComparison.Ordinal);
+        if (scoreAt != Prefix.Length + TimeFormat.Length || !name.EndsWith(RecordingFormat.FileExtension, StringComparison.Ordinal)) return false;
+        time = name[Prefix.Length..scoreAt];
+        string digits = name[(scoreAt + "-score-".Length)..^RecordingFormat.FileExtension.Length];
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out score);
+    }
+}
