@@ -28,6 +28,7 @@ public sealed class RunStore(ServerDatabase database)
         string? dailyBoard, DateTimeOffset now, CancellationToken cancel)
     {
         string day = Day.Of(now);
+        using var turn = await database.WriteTurnAsync(cancel);
         await using var connection = await database.OpenAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         object? runId = await connection.ScalarAsync(transaction,

@@ -25,6 +25,12 @@ public abstract class ServerDatabase
 
     protected abstract DbConnection CreateConnection();
 
+    /// <summary>
+    /// Waits for this process's turn to write, where the database lets one writer at a time: queueing here is
+    /// fair and quick, where writers left to find the file locked would poll and sleep. Dispose to give it back.
+    /// </summary>
+    public virtual ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancel) => ValueTask.FromResult<IDisposable?>(null);
+
     public async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {
         var connection = CreateConnection();
