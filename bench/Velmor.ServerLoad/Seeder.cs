@@ -62,7 +62,17 @@ public static class Seeder
             command.CommandTimeout = 600;
             await command.ExecuteNonQueryAsync();
         }
-        await using (var analyse = Command(connection, null, "ANALYZE")) await analyse.ExecuteNonQueryAsync();
+        await using (var sizes = Command(connection, null,
+            "INSERT INTO board_sizes (board, players) SELECT board, COUNT(*) FROM bests GROUP BY board"))
+        {
+            await sizes.ExecuteNonQueryAsync();
+        }
+        // As the database would be after a while in service: statistics gathered, PostgreSQL's visibility map set.
+        await using (var analyse = Command(connection, null, database.Backend == "postgresql" ? "VACUUM ANALYZE" : "ANALYZE"))
+        {
+            analyse.CommandTimeout = 600;
+            await analyse.ExecuteNonQueryAsync();
+        }
         Console.Error.WriteLine($"seeded {runs} runs and the board in {clock.Elapsed.TotalSeconds:F1} s");
     }
 

@@ -31,6 +31,8 @@ public abstract class LimitTests(IBackend backend) : ServerTests(backend)
         await server.SignUpAsync("Ann");
         await server.SignUpAsync("Bob");
         await Json.ErrorAsync(await server.Client.PostAsJsonAsync("/api/v1/players", new { name = "Cid" }), 429);
+        // The same endpoint by another spelling of its path is the same bucket.
+        await Json.ErrorAsync(await server.Client.PostAsJsonAsync("/API/v1/players/", new { name = "Dan" }), 429);
         Assert.Equal(200, (int)(await server.GetAsync("/api/v1/leaderboard")).StatusCode);
     }
 }

@@ -43,14 +43,30 @@ public sealed class RunStore(ServerDatabase database)
         if (runId == null) return false;
         foreach (string board in dailyBoard == null ? [ALL_TIME] : new[] { ALL_TIME, dailyBoard })
         {
+            var values = new (string, object?)[]
+            {
+                ("@board", board), ("@player", playerId), ("@score", score), ("@run", Convert.ToInt64(runId)), ("@day", day),
+            };
+            int added = await connection.ExecuteAsync(transaction,
+                """
+                INSERT INTO bests (board, player_id, score, run_id, day) VALUES (@board, @player, @score, @run, @day)
+                ON CONFLICT (board, player_id) DO NOTHING
+                """, cancel, values);
+            if (added == 1)
+            {
+                await connection.ExecuteAsync(transaction,
+                    """
+                    INSERT INTO board_sizes (board, players) VALUES (@board, 1)
+                    ON CONFLICT (board) DO UPDATE SET players = board_sizes.players + 1
+                    """, cancel, ("@board", board));
+                continue;
+            }
             // A later run with the same score keeps the earlier one: ties go to who reached the score first.
             await connection.ExecuteAsync(transaction,
                 """
-                INSERT INTO bests (board, player_id, score, run_id, day) VALUES (@board, @player, @score, @run, @day)
-                ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, run_id = excluded.run_id, day = excluded.day
-                WHERE bests.score < excluded.score
-                """,
-                cancel, ("@board", board), ("@player", playerId), ("@score", score), ("@run", Convert.ToInt64(runId)), ("@day", day));
+                UPDATE bests SET score = @score, run_id = @run, day = @day
+                WHERE board = @board AND player_id = @player AND score < @score
+                """, cancel, values);
         }
         await transaction.CommitAsync(cancel);
         return true;

@@ -8,7 +8,8 @@ public static class Migrations
 {
     private static readonly string[] Versions =
     [
-        // 1: players, their verified runs, each board's best per player, and the daily rounds' start states.
+        // 1: players, their verified runs, each board's best per player and how many players it has (kept as a
+        // count: counting a large board on every read is slow), and the daily rounds' start states.
         // Times are Unix milliseconds and days "YYYY-MM-DD" in UTC, the same text in both databases.
         """
         CREATE TABLE players (
@@ -36,7 +37,11 @@ public static class Migrations
             day TEXT NOT NULL,
             PRIMARY KEY (board, player_id)
         );
-        CREATE INDEX bests_by_rank ON bests (board, score DESC, run_id);
+        CREATE INDEX bests_by_rank ON bests (board, score DESC, run_id, player_id, day);
+        CREATE TABLE board_sizes (
+            board TEXT PRIMARY KEY,
+            players BIGINT NOT NULL
+        );
         CREATE TABLE dailies (
             day TEXT PRIMARY KEY,
             start_state {bytes} NOT NULL
