@@ -25,7 +25,8 @@ public static class RunEndpoints
         var (playerId, refusal) = await PlayerAuth.AuthenticateAsync(context, players);
         if (playerId == null) return refusal!;
         if (gate == null) return NoReplay();
-        if (!string.Equals(context.Request.ContentType, RECORDING_TYPE, StringComparison.OrdinalIgnoreCase))
+        string? type = context.Request.ContentType?.Split(';')[0].Trim();
+        if (!string.Equals(type, RECORDING_TYPE, StringComparison.OrdinalIgnoreCase))
         {
             return ApiError.Result(StatusCodes.Status415UnsupportedMediaType, $"a recording is sent as {RECORDING_TYPE}");
         }
