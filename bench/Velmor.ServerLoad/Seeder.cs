@@ -63,7 +63,10 @@ public static class Seeder
             await command.ExecuteNonQueryAsync();
         }
         await using (var sizes = Command(connection, null,
-            "INSERT INTO board_sizes (board, players) SELECT board, COUNT(*) FROM bests GROUP BY board"))
+            """
+            INSERT INTO board_sizes (board, players) SELECT board, COUNT(*) FROM bests GROUP BY board;
+            INSERT INTO board_scores (board, score, players) SELECT board, score, COUNT(*) FROM bests GROUP BY board, score;
+            """))
         {
             await sizes.ExecuteNonQueryAsync();
         }

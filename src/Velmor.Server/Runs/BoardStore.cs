@@ -37,14 +37,17 @@ public sealed class BoardStore(ServerDatabase database)
         return await EntriesAsync(command, offset + 1, 1, cancel);
     }
 
-    /// <summary>The player's standing on the board, or null when they have no verified run there.</summary>
+    /// <summary>
+    /// The player's standing on the board, or null when they have no verified run there. The players above are
+    /// the ones with a higher score, summed from the counts per score, and those who reached the same score first.
+    /// </summary>
     public async Task<Standing?> StandingAsync(string board, string playerId, CancellationToken cancel)
     {
         await using var connection = await database.OpenAsync(cancel);
         await using var command = connection.Command(null,
             """
             SELECT b.score, b.run_id,
-                (SELECT COUNT(*) FROM bests o WHERE o.board = b.board AND o.score > b.score)
+                CAST(COALESCE((SELECT SUM(s.players) FROM board_scores s WHERE s.board = b.board AND s.score > b.score), 0) AS BIGINT)
                 + (SELECT COUNT(*) FROM bests o WHERE o.board = b.board AND o.score = b.score AND o.run_id < b.run_id) + 1
             FROM bests b WHERE b.board = @board AND b.player_id = @player
             """,

@@ -8,8 +8,9 @@ public static class Migrations
 {
     private static readonly string[] Versions =
     [
-        // 1: players, their verified runs, each board's best per player and how many players it has (kept as a
-        // count: counting a large board on every read is slow), and the daily rounds' start states.
+        // 1: players, their verified runs, each board's best per player, how many players it has and how many
+        // have each score (kept as counts: a rank is then a sum over the scores above, not a count of the players
+        // above, which grows with the board), and the daily rounds' start states.
         // Times are Unix milliseconds and days "YYYY-MM-DD" in UTC, the same text in both databases.
         """
         CREATE TABLE players (
@@ -41,6 +42,12 @@ public static class Migrations
         CREATE TABLE board_sizes (
             board TEXT PRIMARY KEY,
             players BIGINT NOT NULL
+        );
+        CREATE TABLE board_scores (
+            board TEXT NOT NULL,
+            score BIGINT NOT NULL,
+            players BIGINT NOT NULL,
+            PRIMARY KEY (board, score)
         );
         CREATE TABLE dailies (
             day TEXT PRIMARY KEY,

@@ -17,6 +17,9 @@ public abstract class ServerDatabase
     /// <summary>The column type of a byte string.</summary>
     internal abstract string BytesType { get; }
 
+    /// <summary>What ends a SELECT that locks the rows it reads until the transaction ends, where writers can meet.</summary>
+    internal abstract string LockRows { get; }
+
     /// <summary>
     /// A statement that holds off every other server process's migration until this transaction ends, or null
     /// where a write transaction already does that.

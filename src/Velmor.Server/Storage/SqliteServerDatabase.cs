@@ -39,6 +39,9 @@ public sealed class SqliteServerDatabase : ServerDatabase
 
     internal override string BytesType => "BLOB";
 
+    // Writers take turns (WriteTurnAsync), so what a writer reads stays as read until it commits.
+    internal override string LockRows => "";
+
     // A SQLite transaction that writes begins IMMEDIATE here, which already shuts out every other writer.
     internal override string? MigrationLock => null;
 
