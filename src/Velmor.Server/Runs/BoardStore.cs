@@ -60,21 +60,30 @@ public sealed class BoardStore(ServerDatabase database)
     public async Task<List<BoardEntry>> AroundAsync(string board, Standing standing, int count, CancellationToken cancel)
     {
         await using var connection = await database.OpenAsync(cancel);
-        // Walked from the standing along the index each way, however deep in the board it is.
+        // Walked from the standing along the index each way, however deep in the board it is: the same score's
+        // earlier and later runs, and the scores beyond, each a range of the index (an OR of them is no range).
         await using var above = connection.Command(null,
             """
-            SELECT p.name, b.score, b.day FROM bests b JOIN players p ON p.id = b.player_id
-            WHERE b.board = @board AND (b.score > @score OR (b.score = @score AND b.run_id < @run))
-            ORDER BY b.score, b.run_id DESC LIMIT @count
+            SELECT p.name, x.score, x.day FROM (
+                SELECT * FROM (SELECT player_id, score, run_id, day FROM bests WHERE board = @board AND score = @score
+                               AND run_id < @run ORDER BY run_id DESC LIMIT @count) same
+                UNION ALL
+                SELECT * FROM (SELECT player_id, score, run_id, day FROM bests WHERE board = @board AND score > @score
+                               ORDER BY score, run_id DESC LIMIT @count) higher
+            ) x JOIN players p ON p.id = x.player_id ORDER BY x.score, x.run_id DESC LIMIT @count
             """,
             ("@board", board), ("@score", standing.Score), ("@run", standing.RunId), ("@count", (long)count));
         var entries = await EntriesAsync(above, standing.Rank - 1, -1, cancel);
         entries.Reverse();
         await using var fromHere = connection.Command(null,
             """
-            SELECT p.name, b.score, b.day FROM bests b JOIN players p ON p.id = b.player_id
-            WHERE b.board = @board AND (b.score < @score OR (b.score = @score AND b.run_id >= @run))
-            ORDER BY b.score DESC, b.run_id LIMIT @count
+            SELECT p.name, x.score, x.day FROM (
+                SELECT * FROM (SELECT player_id, score, run_id, day FROM bests WHERE board = @board AND score = @score
+                               AND run_id >= @run ORDER BY run_id LIMIT @count) same
+                UNION ALL
+                SELECT * FROM (SELECT player_id, score, run_id, day FROM bests WHERE board = @board AND score < @score
+                               ORDER BY score DESC, run_id LIMIT @count) lower
+            ) x JOIN players p ON p.id = x.player_id ORDER BY x.score DESC, x.run_id LIMIT @count
             """,
             ("@board", board), ("@score", standing.Score), ("@run", standing.RunId), ("@count", (long)count + 1));
         entries.AddRange(await EntriesAsync(fromHere, standing.Rank, 1, cancel));
