@@ -37,14 +37,16 @@ public static class ServerApp
         builder.Services.AddSingleton<DailyStore>();
         if (verifier != null) builder.Services.AddSingleton(new VerificationGate(verifier, limits));
         builder.Services.AddRateLimiter(options => RateLimits.Configure(options, limits));
-        builder.Services.Configure<ForwardedHeadersOptions>(options => TrustProxies(options, builder.Configuration["TrustedProxies"]));
+        string? proxies = builder.Configuration["TrustedProxies"];
+        builder.Services.Configure<ForwardedHeadersOptions>(options => TrustProxies(options, proxies));
         configure?.Invoke(builder);
 
         var app = builder.Build();
         var database = app.Services.GetRequiredService<ServerDatabase>();
         await Migrations.ApplyAsync(database, CancellationToken.None);
         app.Logger.LogInformation("Serving from {Backend} at schema version {Version}", database.Backend, Migrations.Latest);
-        app.UseForwardedHeaders();
+        // Without proxies named, no forwarded header is read: with empty lists the framework would trust anyone's.
+        if (!string.IsNullOrWhiteSpace(proxies)) app.UseForwardedHeaders();
         app.UseMiddleware<ErrorMiddleware>();
         app.UseRateLimiter();
         PlayerEndpoints.Map(app);
@@ -68,6 +70,7 @@ public static class ServerApp
     // Behind a TLS proxy the peer is the proxy: its X-Forwarded-For names the player, for the per-address limits.
     private static void TrustProxies(ForwardedHeadersOptions options, string? proxies)
     {
+        // Only the named proxies, not the framework's default of loopback.
         options.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto;
         options.KnownProxies.Clear();
         options.KnownIPNetworks.Clear();

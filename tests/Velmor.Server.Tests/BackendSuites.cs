@@ -40,6 +40,12 @@ public sealed class SqliteLoadTests(SqliteBackend backend) : LoadTests(backend);
 public sealed class PostgresLoadTests(PostgresBackend backend) : LoadTests(backend);
 
 [Collection("sqlite")]
+public sealed class SqliteMigrationTests(SqliteBackend backend) : MigrationTests(backend);
+
+[Collection("postgresql")]
+public sealed class PostgresMigrationTests(PostgresBackend backend) : MigrationTests(backend);
+
+[Collection("sqlite")]
 public sealed class SqliteHealthTests(SqliteBackend backend) : HealthTests(backend);
 
 /// <summary>On PostgreSQL the database is a process of its own that can stop under a running server.</summary>

@@ -28,6 +28,12 @@ public abstract class BoardApiTests(IBackend backend) : ServerTests(backend)
         var page = await Json.ReadAsync(await server.GetAsync("/api/v1/leaderboard?limit=1&offset=1"));
         Assert.Equal(3, page.Long("total"));
         Assert.Equal(["2 Ann 300"], Rows(page));
+
+        // Around a tie, the part of the board keeps the same order.
+        var bobs = await Json.ReadAsync(await server.GetAsync("/api/v1/leaderboard/me", bob));
+        Assert.Equal(3, bobs.Long("rank"));
+        Assert.Equal(["1 Cid 500", "2 Ann 300", "3 Bob 300"], Rows(bobs));
+        Assert.Equal(["1 Cid 500", "2 Ann 300", "3 Bob 300"], Rows(await Json.ReadAsync(await server.GetAsync("/api/v1/leaderboard/me", ann))));
     }
 
     [Theory]

@@ -26,5 +26,13 @@ public abstract class LoadTests(IBackend backend) : ServerTests(backend)
         var bestOf = recordings.GroupBy(r => r.Player).ToDictionary(g => $"Player {g.Key}", g => g.Max(r => r.Score));
         Assert.All(board.GetProperty("entries").EnumerateArray(),
             e => Assert.Equal(bestOf[e.GetProperty("name").GetString()!], e.Long("score")));
+
+        // The counts a rank is summed from came through the same crowd: each player's rank is their place on the board.
+        var places = board.GetProperty("entries").EnumerateArray().ToDictionary(e => e.GetProperty("name").GetString()!, e => e.Long("rank"));
+        for (int p = 0; p < players; p++)
+        {
+            var mine = await Json.ReadAsync(await server.GetAsync("/api/v1/leaderboard/me", tokens[p]));
+            Assert.Equal(places[$"Player {p}"], mine.Long("rank"));
+        }
     }
 }

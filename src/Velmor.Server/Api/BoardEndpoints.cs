@@ -29,7 +29,8 @@ public static class BoardEndpoints
         {
             return ApiError.Result(StatusCodes.Status400BadRequest, "offset is a whole number from 0");
         }
-        var (total, entries) = await boards.PageAsync(board, (int)limit, offset, context.RequestAborted);
+        long total = await boards.TotalAsync(board, context.RequestAborted);
+        var entries = await boards.PageAsync(board, (int)limit, offset, context.RequestAborted);
         return Results.Json(new { total, entries });
     }
 
@@ -38,13 +39,13 @@ public static class BoardEndpoints
         var (playerId, refusal) = await PlayerAuth.AuthenticateAsync(context, players);
         if (playerId == null) return refusal!;
         if (!TryBoard(context.Request.Query["day"], out string board)) return BadDay();
-        if (await boards.StandingAsync(board, playerId, context.RequestAborted) is not var (score, rank))
+        if (await boards.StandingAsync(board, playerId, context.RequestAborted) is not { } standing)
         {
             return ApiError.Result(StatusCodes.Status404NotFound, "no verified run on this board yet");
         }
-        long first = Math.Max(1, rank - NEIGHBOURS);
-        var (total, entries) = await boards.PageAsync(board, (int)(rank - first + 1 + NEIGHBOURS), first - 1, context.RequestAborted);
-        return Results.Json(new { rank, score, total, entries });
+        long total = await boards.TotalAsync(board, context.RequestAborted);
+        var entries = await boards.AroundAsync(board, standing, NEIGHBOURS, context.RequestAborted);
+        return Results.Json(new { rank = standing.Rank, score = standing.Score, total, entries });
     }
 
     private static bool TryBoard(string? day, out string board)

@@ -7,9 +7,12 @@ namespace Velmor.Server.Api;
 /// <summary>Signing up, and a player's own achievements.</summary>
 public static class PlayerEndpoints
 {
+    /// <summary>The sign-up endpoint's name, which its rate limit knows it by.</summary>
+    public const string SIGN_UP = "sign-up";
+
     public static void Map(IEndpointRouteBuilder routes)
     {
-        routes.MapPost("/api/v1/players", CreateAsync);
+        routes.MapPost("/api/v1/players", CreateAsync).WithName(SIGN_UP);
         routes.MapGet("/api/v1/players/me/achievements", AchievementsAsync);
     }
 

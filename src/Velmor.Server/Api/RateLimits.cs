@@ -19,12 +19,12 @@ public static class RateLimits
                 RateLimitPartition.GetTokenBucketLimiter(AddressOf(context),
                     _ => Bucket(limits.AddressRequestBurst, limits.AddressRequestsPerMinute, TimeSpan.FromMinutes(1)))),
             PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                IsNewPlayer(context.Request)
+                Is(context, PlayerEndpoints.SIGN_UP)
                     ? RateLimitPartition.GetTokenBucketLimiter(AddressOf(context),
                         _ => Bucket(limits.AddressPlayersPerHour, limits.AddressPlayersPerHour, TimeSpan.FromHours(1)))
                     : RateLimitPartition.GetNoLimiter("")),
             PartitionedRateLimiter.Create<HttpContext, string>(context =>
-                IsRun(context.Request) && PlayerAuth.TokenOf(context.Request) is { } token
+                Is(context, RunEndpoints.SUBMIT) && PlayerAuth.TokenOf(context.Request) is { } token
                     // Keyed by the token's hash: the same key the database knows the player by, and no token in memory.
                     ? RateLimitPartition.GetTokenBucketLimiter(Convert.ToHexString(PlayerToken.Hash(token)),
                         _ => Bucket(limits.PlayerRunBurst, limits.PlayerRunsPerMinute, TimeSpan.FromMinutes(1)))
@@ -42,9 +42,9 @@ public static class RateLimits
 
     private static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "";
 
-    private static bool IsNewPlayer(HttpRequest request) => HttpMethods.IsPost(request.Method) && request.Path == "/api/v1/players";
-
-    private static bool IsRun(HttpRequest request) => HttpMethods.IsPost(request.Method) && request.Path == "/api/v1/runs";
+    // By the endpoint routing chose, not by the path: "/API/v1/players/" reaches the same endpoint and the same bucket.
+    private static bool Is(HttpContext context, string endpoint) =>
+        context.GetEndpoint()?.Metadata.GetMetadata<IEndpointNameMetadata>()?.EndpointName == endpoint;
 
     // Refilled one token at a time, evenly over the period, so a client that waits a little gets a little.
     private static TokenBucketRateLimiterOptions Bucket(int size, int refill, TimeSpan period) => new()

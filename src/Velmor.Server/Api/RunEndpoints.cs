@@ -14,7 +14,10 @@ public static class RunEndpoints
 {
     public const string RECORDING_TYPE = "application/octet-stream";
 
-    public static void Map(IEndpointRouteBuilder routes) => routes.MapPost("/api/v1/runs", SubmitAsync);
+    /// <summary>The submission endpoint's name, which its rate limit knows it by.</summary>
+    public const string SUBMIT = "submit-run";
+
+    public static void Map(IEndpointRouteBuilder routes) => routes.MapPost("/api/v1/runs", SubmitAsync).WithName(SUBMIT);
 
     private static async Task<IResult> SubmitAsync(HttpContext context, PlayerStore players, RunStore runs, BoardStore boards,
         DailyStore dailies, TimeProvider clock, [FromServices] VerificationGate? gate)
@@ -22,7 +25,8 @@ public static class RunEndpoints
         var (playerId, refusal) = await PlayerAuth.AuthenticateAsync(context, players);
         if (playerId == null) return refusal!;
         if (gate == null) return NoReplay();
-        if (!string.Equals(context.Request.ContentType, RECORDING_TYPE, StringComparison.OrdinalIgnoreCase))
+        string? type = context.Request.ContentType?.Split(';')[0].Trim();
+        if (!string.Equals(type, RECORDING_TYPE, StringComparison.OrdinalIgnoreCase))
         {
             return ApiError.Result(StatusCodes.Status415UnsupportedMediaType, $"a recording is sent as {RECORDING_TYPE}");
         }
@@ -65,8 +69,8 @@ public static class RunEndpoints
 
     private static async Task<IResult> ResultAsync(int status, long score, string playerId, BoardStore boards, CancellationToken cancel)
     {
-        var (best, rank) = (await boards.StandingAsync(RunStore.ALL_TIME, playerId, cancel))!.Value;
-        return Results.Json(new { score, best, rank }, statusCode: status);
+        var standing = (await boards.StandingAsync(RunStore.ALL_TIME, playerId, cancel))!;
+        return Results.Json(new { score, best = standing.Score, rank = standing.Rank }, statusCode: status);
     }
 
     // Kestrel stops the read at the body limit with a 413 (BadHttpRequestException, answered by ErrorMiddleware).

@@ -8,6 +8,7 @@ public sealed class PlayerStore(ServerDatabase database)
     /// <summary>Adds a player; false when a name with the same skeleton is taken.</summary>
     public async Task<bool> TryAddAsync(string id, string name, byte[] tokenHash, CancellationToken cancel)
     {
+        using var turn = await database.WriteTurnAsync(cancel);
         await using var connection = await database.OpenAsync(cancel);
         int added = await connection.ExecuteAsync(null,
             """

@@ -20,6 +20,7 @@ public sealed class DailyStore(ServerDatabase database)
             return known;
         }
         byte[] fresh = verifier.StartStateFrom(RandomNumberGenerator.GetBytes(SEED_BYTES));
+        using var turn = await database.WriteTurnAsync(cancel);
         // Two processes may draw at once: the first to insert wins and both answer with its start state.
         await connection.ExecuteAsync(null, "INSERT INTO dailies (day, start_state) VALUES (@day, @start) ON CONFLICT (day) DO NOTHING",
             cancel, ("@day", day), ("@start", fresh));

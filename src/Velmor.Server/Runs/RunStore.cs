@@ -1,3 +1,4 @@
+using System.Data.Common;
 using Velmor.Server.Storage;
 
 namespace Velmor.Server.Runs;
@@ -28,6 +29,7 @@ public sealed class RunStore(ServerDatabase database)
         string? dailyBoard, DateTimeOffset now, CancellationToken cancel)
     {
         string day = Day.Of(now);
+        using var turn = await database.WriteTurnAsync(cancel);
         await using var connection = await database.OpenAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
         object? runId = await connection.ScalarAsync(transaction,
@@ -42,18 +44,52 @@ public sealed class RunStore(ServerDatabase database)
         if (runId == null) return false;
         foreach (string board in dailyBoard == null ? [ALL_TIME] : new[] { ALL_TIME, dailyBoard })
         {
-            // A later run with the same score keeps the earlier one: ties go to who reached the score first.
-            await connection.ExecuteAsync(transaction,
-                """
-                INSERT INTO bests (board, player_id, score, run_id, day) VALUES (@board, @player, @score, @run, @day)
-                ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, run_id = excluded.run_id, day = excluded.day
-                WHERE bests.score < excluded.score
-                """,
-                cancel, ("@board", board), ("@player", playerId), ("@score", score), ("@run", Convert.ToInt64(runId)), ("@day", day));
+            await RaiseBestAsync(connection, transaction, board, playerId, score, Convert.ToInt64(runId), day, cancel);
         }
         await transaction.CommitAsync(cancel);
         return true;
     }
+
+    // Every writer takes the shared rows in one order (the board's size, then its score counts from the lowest
+    // score up, the all-time board before a daily one), so two submissions never wait on each other.
+    private async Task RaiseBestAsync(DbConnection connection, DbTransaction transaction, string board, string playerId,
+        long score, long runId, string day, CancellationToken cancel)
+    {
+        var values = new (string, object?)[] { ("@board", board), ("@player", playerId), ("@score", score), ("@run", runId), ("@day", day) };
+        int added = await connection.ExecuteAsync(transaction,
+            """
+            INSERT INTO bests (board, player_id, score, run_id, day) VALUES (@board, @player, @score, @run, @day)
+            ON CONFLICT (board, player_id) DO NOTHING
+            """, cancel, values);
+        if (added == 1)
+        {
+            await connection.ExecuteAsync(transaction,
+                """
+                INSERT INTO board_sizes (board, players) VALUES (@board, 1)
+                ON CONFLICT (board) DO UPDATE SET players = board_sizes.players + 1
+                """, cancel, ("@board", board));
+            await CountScoreAsync(connection, transaction, board, score, 1, cancel);
+            return;
+        }
+        long best = Convert.ToInt64(await connection.ScalarAsync(transaction,
+            $"SELECT score FROM bests WHERE board = @board AND player_id = @player {database.LockRows}", cancel,
+            ("@board", board), ("@player", playerId)));
+        // A later run with the same score keeps the earlier one: ties go to who reached the score first.
+        if (best >= score) return;
+        await connection.ExecuteAsync(transaction,
+            "UPDATE bests SET score = @score, run_id = @run, day = @day WHERE board = @board AND player_id = @player",
+            cancel, values);
+        await CountScoreAsync(connection, transaction, board, best, -1, cancel);
+        await CountScoreAsync(connection, transaction, board, score, 1, cancel);
+    }
+
+    private static Task<int> CountScoreAsync(DbConnection connection, DbTransaction transaction, string board, long score,
+        long change, CancellationToken cancel) =>
+        connection.ExecuteAsync(transaction,
+            """
+            INSERT INTO board_scores (board, score, players) VALUES (@board, @score, @change)
+            ON CONFLICT (board, score) DO UPDATE SET players = board_scores.players + @change
+            """, cancel, ("@board", board), ("@score", score), ("@change", change));
 
     /// <summary>The player's verified runs of at least <paramref name="minScore"/> in the order they came, with their days.</summary>
     public async Task<List<(long Score, string Day)>> RunsFromAsync(string playerId, long minScore, CancellationToken cancel)

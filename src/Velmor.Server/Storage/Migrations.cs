@@ -8,7 +8,9 @@ public static class Migrations
 {
     private static readonly string[] Versions =
     [
-        // 1: players, their verified runs, each board's best per player, and the daily rounds' start states.
+        // 1: players, their verified runs, each board's best per player, how many players it has and how many
+        // have each score (kept as counts: a rank is then a sum over the scores above, not a count of the players
+        // above, which grows with the board), and the daily rounds' start states.
         // Times are Unix milliseconds and days "YYYY-MM-DD" in UTC, the same text in both databases.
         """
         CREATE TABLE players (
@@ -36,7 +38,17 @@ public static class Migrations
             day TEXT NOT NULL,
             PRIMARY KEY (board, player_id)
         );
-        CREATE INDEX bests_by_rank ON bests (board, score DESC, run_id);
+        CREATE INDEX bests_by_rank ON bests (board, score DESC, run_id, player_id, day);
+        CREATE TABLE board_sizes (
+            board TEXT PRIMARY KEY,
+            players BIGINT NOT NULL
+        );
+        CREATE TABLE board_scores (
+            board TEXT NOT NULL,
+            score BIGINT NOT NULL,
+            players BIGINT NOT NULL,
+            PRIMARY KEY (board, score)
+        );
         CREATE TABLE dailies (
             day TEXT PRIMARY KEY,
             start_state {bytes} NOT NULL

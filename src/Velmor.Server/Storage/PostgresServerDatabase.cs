@@ -17,6 +17,8 @@ public sealed class PostgresServerDatabase(string connectionString) : ServerData
 
     internal override string BytesType => "BYTEA";
 
+    internal override string LockRows => "FOR UPDATE";
+
     internal override string? MigrationLock => $"SELECT pg_advisory_xact_lock({MigrationLockKey})";
 
     protected override DbConnection CreateConnection() => dataSource.CreateConnection();

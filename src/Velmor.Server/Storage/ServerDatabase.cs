@@ -17,6 +17,9 @@ public abstract class ServerDatabase
     /// <summary>The column type of a byte string.</summary>
     internal abstract string BytesType { get; }
 
+    /// <summary>What ends a SELECT that locks the rows it reads until the transaction ends, where writers can meet.</summary>
+    internal abstract string LockRows { get; }
+
     /// <summary>
     /// A statement that holds off every other server process's migration until this transaction ends, or null
     /// where a write transaction already does that.
@@ -24,6 +27,12 @@ public abstract class ServerDatabase
     internal abstract string? MigrationLock { get; }
 
     protected abstract DbConnection CreateConnection();
+
+    /// <summary>
+    /// Waits for this process's turn to write, where the database lets one writer at a time: queueing here is
+    /// fair and quick, where writers left to find the file locked would poll and sleep. Dispose to give it back.
+    /// </summary>
+    public virtual ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancel) => ValueTask.FromResult<IDisposable?>(null);
 
     public async Task<DbConnection> OpenAsync(CancellationToken cancel)
     {

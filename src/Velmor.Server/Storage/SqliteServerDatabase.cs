@@ -12,6 +12,7 @@ public sealed class SqliteServerDatabase : ServerDatabase
     public const string FileName = "velmor.db";
 
     private readonly string connectionString;
+    private readonly SemaphoreSlim writer = new(1, 1);
 
     public SqliteServerDatabase(string dataDir)
     {
@@ -38,8 +39,27 @@ public sealed class SqliteServerDatabase : ServerDatabase
 
     internal override string BytesType => "BLOB";
 
+    // Writers take turns (WriteTurnAsync), so what a writer reads stays as read until it commits.
+    internal override string LockRows => "";
+
     // A SQLite transaction that writes begins IMMEDIATE here, which already shuts out every other writer.
     internal override string? MigrationLock => null;
 
     protected override DbConnection CreateConnection() => new SqliteConnection(connectionString);
+
+    public override async ValueTask<IDisposable?> WriteTurnAsync(CancellationToken cancel)
+    {
+        await writer.WaitAsync(cancel);
+        return new Turn(writer);
+    }
+
+    private sealed class Turn(SemaphoreSlim writer) : IDisposable
+    {
+        private int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0) writer.Release();
+        }
+    }
 }

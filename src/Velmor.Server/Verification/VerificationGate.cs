@@ -6,7 +6,7 @@ namespace Velmor.Server.Verification;
 /// </summary>
 public sealed class VerificationGate(IRunVerifier verifier, ServerLimits limits)
 {
-    private readonly SemaphoreSlim cores = new(limits.ReplayWorkers, limits.ReplayWorkers);
+    private readonly SemaphoreSlim cores = new(Math.Max(1, limits.ReplayWorkers), Math.Max(1, limits.ReplayWorkers));
 
     public IRunVerifier Verifier => verifier;
 
