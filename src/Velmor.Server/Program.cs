@@ -1,5 +1,5 @@
 using Velmor.Server;
+using Velmor.Server.Verification;
 
-// The game's replay library plugs in here as the IRunVerifier; until then runs and the daily round answer 503.
-var app = await ServerApp.CreateAsync(args, verifier: null);
+var app = await ServerApp.CreateAsync(args, new GameReplayVerifier());
 await app.RunAsync();

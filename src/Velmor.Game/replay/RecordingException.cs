@@ -1,4 +1,4 @@
 namespace Velmor.Replay;
 
 /// <summary>Bytes that are not a recording this game can play; the message is one line saying what is wrong.</summary>
-public sealed class RecordingException(string message) : Exception(message);
+public class RecordingException(string message) : Exception(message);

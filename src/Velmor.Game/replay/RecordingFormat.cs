@@ -22,7 +22,8 @@ public static class RecordingFormat
     /// <summary>The longest frame a recording may hold; the desktop host caps its frames at a third of a second.</summary>
     public const float LongestFrameTime = 1f;
 
-    private const int FixedFields = 8 + 4 + 4 + 4 + 1 + 4 + 8 + 4 + 4 + 4;
+    public const int StartLength = 8 + 4 + 4 + 4;
+    private const int FixedFields = StartLength + 1 + 4 + 8 + 4 + 4 + 4;
     private const byte SameTime = 0x08;
     private const byte CountMask = 0x07;
     private const int CountFollows = 7;
@@ -41,10 +42,7 @@ public static class RecordingFormat
         w.Write(FormatVersion);
         w.Write((byte)version.Length);
         w.Write(version);
-        w.Write(recording.Start.RandomState);
-        w.Write(recording.Start.Tutorial);
-        w.Write(recording.Start.MissionIndex);
-        w.Write(recording.Start.BestScore);
+        w.Write(StartBytes(recording.Start));
         w.Write((byte)recording.Outcome);
         w.Write(recording.Score);
         w.Write(recording.Course);
@@ -56,6 +54,21 @@ public static class RecordingFormat
         w.Write(Crc32.Of(file.GetBuffer().AsSpan(0, (int)file.Length)));
         return file.ToArray();
     }
+
+    /// <summary>A round's start as the header carries it (random state u64, tutorial, mission index, best score i32 each).</summary>
+    public static byte[] StartBytes(RoundStart start)
+    {
+        var bytes = new byte[StartLength];
+        BinaryPrimitives.WriteUInt64LittleEndian(bytes, start.RandomState);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(8), start.Tutorial);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(12), start.MissionIndex);
+        BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(16), start.BestScore);
+        return bytes;
+    }
+
+    public static RoundStart StartOf(ReadOnlySpan<byte> bytes) =>
+        new(BinaryPrimitives.ReadUInt64LittleEndian(bytes), BinaryPrimitives.ReadInt32LittleEndian(bytes[8..]),
+            BinaryPrimitives.ReadInt32LittleEndian(bytes[12..]), BinaryPrimitives.ReadInt32LittleEndian(bytes[16..]));
 
     /// <exception cref="RecordingException">The bytes are not a whole, sound recording of this game's version.</exception>
     public static RoundRecording Read(ReadOnlySpan<byte> bytes)
@@ -78,11 +91,10 @@ public static class RecordingFormat
         if (Crc32.Of(bytes[..end]) != BinaryPrimitives.ReadUInt32LittleEndian(bytes[end..])) throw Corrupt("its checksum does not match");
 
         string gameVersion = Encoding.UTF8.GetString(bytes.Slice(at, versionLength));
-        if (gameVersion != ProductVersion.Text) throw new RecordingException($"recorded by Velmor {gameVersion}; this is Velmor {ProductVersion.Text}");
+        if (gameVersion != ProductVersion.Text) throw new OtherGameVersionException(gameVersion);
 
         ReadOnlySpan<byte> f = bytes[fields..];
-        var start = new RoundStart(BinaryPrimitives.ReadUInt64LittleEndian(f), BinaryPrimitives.ReadInt32LittleEndian(f[8..]),
-            BinaryPrimitives.ReadInt32LittleEndian(f[12..]), BinaryPrimitives.ReadInt32LittleEndian(f[16..]));
+        RoundStart start = StartOf(f);
         var outcome = (GameController.GameOverEnum)f[20];
         if (outcome is not (GameController.GameOverEnum.Success or GameController.GameOverEnum.Fail or GameController.GameOverEnum.Fail_time_out))
             throw Corrupt($"it claims an outcome {f[20]} that no round has");

@@ -10,7 +10,10 @@ namespace Velmor.Replay;
 /// </summary>
 public sealed class RoundVerifier(string? assetsRoot = null)
 {
-    private static readonly Lock OneAtATime = new();
+    // How often a long replay looks whether it should stop.
+    private const int FramesBetweenChecks = 512;
+
+    private static readonly SemaphoreSlim OneAtATime = new(1, 1);
 
     public RoundVerdict Verify(ReadOnlySpan<byte> bytes)
     {
@@ -23,10 +26,24 @@ public sealed class RoundVerifier(string? assetsRoot = null)
         {
             return new RoundVerdict(e.Message);
         }
-        lock (OneAtATime) return Play(recording);
+        return Verify(recording);
     }
 
-    private RoundVerdict Play(RoundRecording recording)
+    /// <exception cref="OperationCanceledException">The caller gave up on it before the replay ended.</exception>
+    public RoundVerdict Verify(RoundRecording recording, CancellationToken cancel = default)
+    {
+        OneAtATime.Wait(cancel);
+        try
+        {
+            return Play(recording, cancel);
+        }
+        finally
+        {
+            OneAtATime.Release();
+        }
+    }
+
+    private RoundVerdict Play(RoundRecording recording, CancellationToken cancel)
     {
         var host = new HeadlessHost(VelmorControllers.Assembly, assetsRoot: assetsRoot);
         // A recorded continue had a video to watch; one that was never offered needs none.
@@ -34,7 +51,10 @@ public sealed class RoundVerifier(string? assetsRoot = null)
         // The first frame brings the scene to its menu, where every round starts.
         host.Step();
         var player = new RoundPlayer(host.Engine, recording);
-        while (player.PlayFrame()) { }
+        while (player.PlayFrame())
+        {
+            if (player.FramesPlayed % FramesBetweenChecks == 0) cancel.ThrowIfCancellationRequested();
+        }
         GameController game = GameController.Instance;
         return new RoundVerdict(null, game.GameOver, game.Score, recording.Outcome, recording.Score, player.FramesPlayed,
             player.Course == recording.Course);

@@ -46,6 +46,8 @@ public static class RunEndpoints
             case ReplayedRun replayed when replayed.Score != replayed.ClaimedScore:
                 return ApiError.Result(StatusCodes.Status422UnprocessableEntity,
                     $"the recording claims {replayed.ClaimedScore} but re-plays to {replayed.Score}");
+            case ReplayedRun { KeptToCourse: false }:
+                return ApiError.Result(StatusCodes.Status422UnprocessableEntity, "the recording does not re-play the way it says the round went");
         }
         var run = (ReplayedRun)verdict;
         var now = clock.GetUtcNow();

@@ -4,10 +4,11 @@ namespace Velmor.Server.Verification;
 public abstract record RunVerdict;
 
 /// <summary>
-/// The recording re-played to its end. It proves <see cref="Score"/> only when that equals
-/// <see cref="ClaimedScore"/>; <see cref="StartState"/> is the header's start state, byte for byte.
+/// The recording re-played to its end. It proves <see cref="Score"/> only when the replay kept to the recorded
+/// course and the score equals <see cref="ClaimedScore"/>; <see cref="StartState"/> is the header's start state,
+/// byte for byte.
 /// </summary>
-public sealed record ReplayedRun(long Score, long ClaimedScore, string Outcome, byte[] StartState) : RunVerdict;
+public sealed record ReplayedRun(long Score, long ClaimedScore, string Outcome, byte[] StartState, bool KeptToCourse = true) : RunVerdict;
 
 /// <summary>Not a recording, truncated or corrupt; the reason is one line a player may read.</summary>
 public sealed record UnreadableRecording(string Reason) : RunVerdict;

@@ -61,7 +61,7 @@ public sealed class RecordingFormatTests
             "a huge frame count" => WithFrameCount(good, 2_000_000_000),
             _ => throw new ArgumentException(damage),
         };
-        RecordingException e = Assert.Throws<RecordingException>(() => RecordingFormat.Read(bytes));
+        RecordingException e = Assert.ThrowsAny<RecordingException>(() => RecordingFormat.Read(bytes));
         Assert.Contains(expected, e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }
