@@ -33,12 +33,20 @@ public abstract class Overlay
     protected virtual void OnClosed() { }
 }
 
-/// <summary>One frame's input as an overlay sees it.</summary>
-public sealed class OverlayInput(InputFrame frame, OverlayCanvas canvas)
+/// <summary>One frame's input as an overlay sees it; the stack keeps one and sets it up again each frame.</summary>
+public sealed class OverlayInput
 {
-    public InputFrame Frame { get; } = frame;
+    internal OverlayInput() => Frame = InputFrame.Empty;
+
+    internal void Reset(InputFrame frame, OverlayCanvas canvas)
+    {
+        Frame = frame;
+        Pointer = canvas.ToReference(frame.Pointer.Position);
+    }
+
+    public InputFrame Frame { get; private set; }
     /// <summary>The pointer in reference pixels.</summary>
-    public Vec2 Pointer { get; } = canvas.ToReference(frame.Pointer.Position);
+    public Vec2 Pointer { get; private set; }
 
     public bool WentDown(Key key) => Frame.WentDown.Contains(key);
 

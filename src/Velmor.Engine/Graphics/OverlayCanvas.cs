@@ -2,33 +2,37 @@ namespace Velmor.Engine.Graphics;
 
 /// <summary>
 /// Where an overlay draws: a 1920×1080 reference area fitted whole into the window and centred, so an
-/// overlay lays itself out once in reference pixels. Points are reference pixels from the top-left.
+/// overlay lays itself out once in reference pixels. Points are reference pixels from the top-left. The
+/// stack keeps one and sets it up again each frame, so an open overlay costs no allocation.
 /// </summary>
 public sealed class OverlayCanvas
 {
     public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
 
-    private readonly DrawList? commands;
+    private DrawList? commands;
 
-    internal OverlayCanvas(int width, int height, DrawList? commands, Func<string, string> texts)
+    internal OverlayCanvas() => Texts = key => key;
+
+    /// <summary>For a window of this size, drawing into <paramref name="drawInto"/> (nothing while null, for input).</summary>
+    internal void Reset(int width, int height, DrawList? drawInto, Func<string, string> texts)
     {
         Width = width;
         Height = height;
-        this.commands = commands;
+        commands = drawInto;
         Texts = texts;
         Scale = MathF.Min(width / ReferenceWidth, height / ReferenceHeight);
         Origin = new Vec2((width - ReferenceWidth * Scale) / 2f, (height - ReferenceHeight * Scale) / 2f);
     }
 
     /// <summary>The window in pixels.</summary>
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
     /// <summary>Window pixels per reference pixel.</summary>
-    public float Scale { get; }
+    public float Scale { get; private set; }
     /// <summary>The reference area's top-left corner in window pixels.</summary>
-    public Vec2 Origin { get; }
+    public Vec2 Origin { get; private set; }
     /// <summary>The game's text lookup: a language key in, the text of the active language out.</summary>
-    public Func<string, string> Texts { get; }
+    public Func<string, string> Texts { get; private set; }
 
     public Vec2 ToWindow(Vec2 reference) => Origin + reference * Scale;
 

@@ -4,6 +4,10 @@ namespace Velmor.Engine.Graphics;
 public sealed class OverlayStack
 {
     private readonly List<Overlay> open = [];
+    // Reused every frame: an overlay may close itself (or another) while the open ones advance.
+    private readonly List<Overlay> advancing = [];
+    private readonly OverlayCanvas canvas = new();
+    private readonly OverlayInput overlayInput = new();
     private Func<string, string> texts = key => key;
 
     public IReadOnlyList<Overlay> Open => open;
@@ -25,21 +29,25 @@ public sealed class OverlayStack
     internal InputFrame Route(InputFrame input, int width, int height)
     {
         if (Top is not { } top) return input;
-        top.HandleInput(new OverlayInput(input, new OverlayCanvas(width, height, null, texts)));
+        canvas.Reset(width, height, null, texts);
+        overlayInput.Reset(input, canvas);
+        top.HandleInput(overlayInput);
         return InputFrame.Empty;
     }
 
     internal void Advance(float deltaTime)
     {
-        foreach (Overlay overlay in open.ToArray())
+        advancing.AddRange(open);
+        foreach (Overlay overlay in advancing)
             if (overlay.IsOpen) overlay.Advance(deltaTime);
+        advancing.Clear();
     }
 
     /// <summary>Appends every open overlay's picture, bottom to top.</summary>
     public void AppendDrawCommands(int width, int height, DrawList commands)
     {
         if (open.Count == 0) return;
-        var canvas = new OverlayCanvas(width, height, commands, texts);
+        canvas.Reset(width, height, commands, texts);
         foreach (Overlay overlay in open) overlay.Draw(canvas);
     }
 }

@@ -12,12 +12,19 @@ internal sealed class AchievementsOverlay(AssetCatalog assets, LocalServicesCata
     private readonly SpriteRef unlocked = OverlayArt.Sprite(assets, "ui_medal_unlocked");
     private readonly SpriteRef locked = OverlayArt.Sprite(assets, "ui_medal_locked");
     private readonly SpriteRef bar = OverlayArt.Sprite(assets, "ui_backdrop");
+    // Each medal's title and, once unlocked, its date, made on the first draw: they do not change while the screen is open.
+    private string[]? titles, dates;
+
+    protected override string PlayerLineExtra(OverlayCanvas canvas)
+    {
+        int done = catalog.Achievements.Count(a => PercentOf(a) >= 100.0);
+        return canvas.Texts("ui_overlay_unlocked") + done.ToString(CultureInfo.InvariantCulture) + "/" + catalog.Achievements.Count.ToString(CultureInfo.InvariantCulture);
+    }
 
     protected override void DrawContent(OverlayCanvas canvas)
     {
-        int done = catalog.Achievements.Count(a => PercentOf(a) >= 100.0);
-        DrawPlayerLine(canvas, store.PlayerName, signedIn,
-            canvas.Texts("ui_overlay_unlocked") + done.ToString(CultureInfo.InvariantCulture) + "/" + catalog.Achievements.Count.ToString(CultureInfo.InvariantCulture));
+        DrawPlayerLine(canvas, store.PlayerName, signedIn);
+        if (titles is null) MakeTexts(canvas);
 
         int rows = (catalog.Achievements.Count + Columns - 1) / Columns;
         float top = Card.Y + 250f;
@@ -26,23 +33,30 @@ internal sealed class AchievementsOverlay(AssetCatalog assets, LocalServicesCata
             int row = i / Columns, column = i % Columns;
             int inRow = Math.Min(Columns, catalog.Achievements.Count - row * Columns);
             var cell = new Vec2(960f + (column - (inRow - 1) / 2f) * CellWidth, top + row * RowHeight + (rows == 1 ? RowHeight / 2f : 0f));
-            DrawMedal(canvas, catalog.Achievements[i], cell);
+            DrawMedal(canvas, i, cell);
         }
     }
 
-    private void DrawMedal(OverlayCanvas canvas, LocalAchievement achievement, Vec2 cell)
+    // Apart from the drawing: a lambda that captures the canvas would cost the drawing method an allocation every frame.
+    private void MakeTexts(OverlayCanvas canvas)
     {
-        double percent = PercentOf(achievement);
+        titles = [.. catalog.Achievements.Select(a => canvas.Texts(a.TitleKey) + a.TitleNumber.ToString(CultureInfo.InvariantCulture))];
+        dates = [.. catalog.Achievements.Select(a => store.Achievements.TryGetValue(a.Key, out var s) && s.UnlockedUtc is { } at
+            ? at.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "")];
+    }
+
+    private void DrawMedal(OverlayCanvas canvas, int index, Vec2 cell)
+    {
+        double percent = PercentOf(catalog.Achievements[index]);
         bool isUnlocked = percent >= 100.0;
         canvas.Sprite(isUnlocked ? unlocked : locked, cell + new Vec2(0f, 70f), new Vec2(150f, 150f), ColorRGBA.White);
-        string title = canvas.Texts(achievement.TitleKey) + achievement.TitleNumber.ToString(CultureInfo.InvariantCulture);
-        canvas.Text(title, OverlayRect.Centered(cell + new Vec2(0f, 172f), new Vec2(CellWidth - 16f, 44f)), 32f,
+        canvas.Text(titles![index], OverlayRect.Centered(cell + new Vec2(0f, 172f), new Vec2(CellWidth - 16f, 44f)), 32f,
             isUnlocked ? OverlayArt.Title : OverlayArt.Faint);
 
         var detail = OverlayRect.Centered(cell + new Vec2(0f, 214f), new Vec2(CellWidth - 40f, 34f));
-        if (isUnlocked && store.Achievements[achievement.Key].UnlockedUtc is { } at)
+        if (isUnlocked && dates![index].Length > 0)
         {
-            canvas.Text(at.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), detail, 28f, OverlayArt.Body, bold: false);
+            canvas.Text(dates[index], detail, 28f, OverlayArt.Body, bold: false);
             return;
         }
         // Locked: a thin bar with the progress reported so far.

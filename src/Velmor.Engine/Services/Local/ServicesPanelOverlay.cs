@@ -8,6 +8,8 @@ internal abstract class ServicesPanelOverlay : Overlay
 {
     private readonly string titleKey;
     private readonly OverlayButton close;
+    // Made on the first draw: nothing it shows changes while the screen is open.
+    private string? playerLine;
 
     protected ServicesPanelOverlay(AssetCatalog assets, string titleKey, Vec2 cardSize)
     {
@@ -39,11 +41,18 @@ internal abstract class ServicesPanelOverlay : Overlay
 
     protected abstract void DrawContent(OverlayCanvas canvas);
 
-    /// <summary>The line under the title: who is signed in, or that nobody is.</summary>
-    protected void DrawPlayerLine(OverlayCanvas canvas, string playerName, bool signedIn, string extra = "")
+    /// <summary>The line under the title: who is signed in, or that nobody is, and what <see cref="PlayerLineExtra"/> adds.</summary>
+    protected void DrawPlayerLine(OverlayCanvas canvas, string playerName, bool signedIn)
     {
-        string who = signedIn && playerName.Length > 0 ? canvas.Texts("ui_overlay_player") + playerName : canvas.Texts("ui_overlay_signed_out");
-        canvas.Text(extra.Length > 0 ? who + "  ·  " + extra : who, new OverlayRect(Card.X + 80f, Card.Y + 150f, Card.Width - 160f, 56f),
-            40f, OverlayArt.Body, bold: false);
+        if (playerLine is null)
+        {
+            string who = signedIn && playerName.Length > 0 ? canvas.Texts("ui_overlay_player") + playerName : canvas.Texts("ui_overlay_signed_out");
+            string extra = PlayerLineExtra(canvas);
+            playerLine = extra.Length > 0 ? who + "  ·  " + extra : who;
+        }
+        canvas.Text(playerLine, new OverlayRect(Card.X + 80f, Card.Y + 150f, Card.Width - 160f, 56f), 40f, OverlayArt.Body, bold: false);
     }
+
+    /// <summary>What follows the player's name on the line under the title; nothing unless a screen says.</summary>
+    protected virtual string PlayerLineExtra(OverlayCanvas canvas) => "";
 }

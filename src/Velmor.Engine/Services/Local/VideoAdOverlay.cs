@@ -19,6 +19,9 @@ internal sealed class VideoAdOverlay : Overlay
     private readonly Action rewarded, closed;
     private float played;
     private bool isRewarded;
+    // The countdown's text, made again only when the seconds shown change (-1: the reward line).
+    private string countdown = "";
+    private int countdownShows = int.MinValue;
 
     public VideoAdOverlay(AssetCatalog assets, int promoIndex, Action rewarded, Action closed)
     {
@@ -69,9 +72,12 @@ internal sealed class VideoAdOverlay : Overlay
 
         // The countdown on its plate, then the reward line.
         canvas.Sprite(plate, new Vec2(960f, 900f), new Vec2(640f, 124f), ColorRGBA.White);
-        string countdown = isRewarded
-            ? canvas.Texts("ui_video_reward_earned")
-            : canvas.Texts("ui_video_reward_in") + ((int)MathF.Ceiling(PlaySeconds - played)).ToString(CultureInfo.InvariantCulture);
+        int shows = isRewarded ? -1 : (int)MathF.Ceiling(PlaySeconds - played);
+        if (shows != countdownShows)
+        {
+            countdownShows = shows;
+            countdown = isRewarded ? canvas.Texts("ui_video_reward_earned") : canvas.Texts("ui_video_reward_in") + shows.ToString(CultureInfo.InvariantCulture);
+        }
         canvas.Text(countdown, OverlayRect.Centered(new Vec2(960f, 900f), new Vec2(560f, 100f)), 58f,
             isRewarded ? ColorRGBA.FromBytes(0xff, 0xe2, 0x7a) : ColorRGBA.White, outline: OverlayArt.Outline);
 
