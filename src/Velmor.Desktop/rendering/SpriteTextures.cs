@@ -98,7 +98,7 @@ public sealed class SpriteTextures : IDisposable
                 SKSize natural = NaturalSize(path);
                 int w = Side(natural.Width * scale), h = Side(natural.Height * scale);
                 bool park = disk is not null && (long)w * h * 4 >= PARKED_FROM_BYTES;
-                if (park && disk!.Has(RasterDiskCache.ContentKey(path), w, h)) return new Prepared(null, w, h);
+                if (park && disk!.Has(disk.KeyOf(path), w, h)) return new Prepared(null, w, h);
                 SKBitmap bitmap = Rasterize(path, w, h);
                 if (!park) return new Prepared(Examine(bitmap), w, h);
                 bitmap.Dispose();
@@ -311,7 +311,7 @@ public sealed class SpriteTextures : IDisposable
     private SKSize NaturalSize(string svgPath)
     {
         if (disk is null) return svgs.NaturalSize(svgPath);
-        string key = RasterDiskCache.ContentKey(svgPath);
+        string key = disk.KeyOf(svgPath);
         if (disk.TryReadNaturalSize(key) is { } known) return known;
         SKSize natural = svgs.NaturalSize(svgPath);
         disk.WriteNaturalSize(key, natural);
@@ -322,7 +322,7 @@ public sealed class SpriteTextures : IDisposable
     private SKBitmap Rasterize(string svgPath, int width, int height)
     {
         if (disk is null) return svgs.Rasterize(svgPath, width, height);
-        string key = RasterDiskCache.ContentKey(svgPath);
+        string key = disk.KeyOf(svgPath);
         SKBitmap? cached = disk.TryRead(key, width, height);
         if (cached is not null) return cached;
         SKBitmap drawn = svgs.Rasterize(svgPath, width, height);
