@@ -83,7 +83,7 @@ internal sealed class DesktopHost
                 WindowIcon.Apply(assetsRoot, rasterCache);
                 preparing.GetAwaiter().GetResult();
                 // Only what was not started before the window opened (all of it when it opened full screen).
-                renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
+                renderer.Prepare(engine.Assets.Sprites, Raylib.GetRenderHeight());
             }
             catch (AssetException e)
             {
@@ -130,7 +130,7 @@ internal sealed class DesktopHost
 
     /// <summary>For the window about to open, from the catalogue the scene loads from too.</summary>
     private static void PrepareSprites(RaylibRenderer renderer, AssetCatalog assets, int windowHeight) =>
-        renderer.Prepare(assets.Sprites.Select(s => s.SvgPath), windowHeight);
+        renderer.Prepare(assets.Sprites, windowHeight);
 
     private void OnQuitSignal(PosixSignalContext context)
     {

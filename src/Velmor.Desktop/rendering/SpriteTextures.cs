@@ -85,13 +85,17 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>How many textures were made from a bitmap: a steady picture adds none.</summary>
     public int Uploads { get; private set; }
 
-    /// <summary>Starts rasterising the sprites' SVGs for a window of this height, each once, on worker threads.</summary>
-    public void Prepare(IEnumerable<string> svgPaths, int windowHeight)
+    /// <summary>
+    /// Starts rasterising the sprites' SVGs for a window of this height, each once and at the sprite's
+    /// resolution, on worker threads.
+    /// </summary>
+    public void Prepare(IEnumerable<SpriteRef> sprites, int windowHeight)
     {
-        float scale = windowHeight / NATURAL_WINDOW_HEIGHT;
         var queue = new List<Lazy<Prepared>>();
-        foreach (string path in svgPaths.Distinct())
+        foreach (SpriteRef sprite in sprites.DistinctBy(s => s.SvgPath))
         {
+            string path = sprite.SvgPath;
+            float scale = windowHeight / NATURAL_WINDOW_HEIGHT * sprite.Resolution;
             if (entries.ContainsKey(path)) continue;
             var prepared = new Lazy<Prepared>(() =>
             {
