@@ -70,7 +70,14 @@ internal sealed class DesktopHost
         using var renderer = new RaylibRenderer(diagnostics, rasterCache);
         Task<AssetCatalog> catalogue = Task.Run(() => new AssetCatalog(assetsRoot));
         Task preparing = window.Planned.Fullscreen ? Task.CompletedTask : Task.Run(async () => PrepareSprites(renderer, await catalogue, window.Planned.Height));
-        Task<GameEngine> loading = Task.Run(async () => LoadGame(new EngineParts(storage, shell, audio, dataFolder), await catalogue, window.Planned));
+        Task<GameEngine> loading = Task.Run(async () =>
+        {
+            GameEngine engine = LoadGame(new EngineParts(storage, shell, audio, dataFolder), await catalogue, window.Planned);
+            // What the menu draws first is rasterised ahead of the other sprites, so the first frame waits for it only.
+            await preparing;
+            renderer.PrepareFirst(engine.Draw());
+            return engine;
+        });
 
         window.Open();
         try

@@ -34,6 +34,9 @@ public sealed class RaylibRenderer : IDisposable
     /// <summary>Starts rasterising every sprite the game can show, off the frame loop, for a window of this height.</summary>
     public void Prepare(IEnumerable<SpriteRef> svgSprites, int windowHeight) => sprites.Prepare(svgSprites, windowHeight);
 
+    /// <summary>The sprites of the picture the first frame will draw go ahead of the rest; call after <see cref="Prepare"/>.</summary>
+    public void PrepareFirst(DrawList first) => sprites.PrepareFirst(first.Sprites.Select(s => s.Sprite.SvgPath));
+
     /// <summary>Sprites the game may draw any moment are made ready off the frame loop; call once a frame.</summary>
     public void KeepReady(List<SpriteRef> sprites)
     {

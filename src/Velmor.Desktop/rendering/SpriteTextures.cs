@@ -133,6 +133,29 @@ public sealed class SpriteTextures : IDisposable
         });
     }
 
+    /// <summary>
+    /// The sprites the first picture draws, rasterised now beside the workers' queue instead of in their turn
+    /// in it: the first frame then waits for these only. Call after <see cref="Prepare"/>, before the first frame.
+    /// </summary>
+    public void PrepareFirst(IEnumerable<string> svgPaths)
+    {
+        foreach (string path in svgPaths.Distinct())
+        {
+            if (!entries.TryGetValue(path, out Entry? entry) || entry.Prepared is not { IsValueCreated: false } prepared) continue;
+            _ = Task.Run(() =>
+            {
+                // A broken SVG is reported on the main thread, when the sprite is first drawn.
+                try
+                {
+                    _ = prepared.Value;
+                }
+                catch (AssetException)
+                {
+                }
+            });
+        }
+    }
+
     /// <summary>Turns finished rasters into textures, a few megabytes' worth per frame; call once a frame.</summary>
     public void UploadReady()
     {
