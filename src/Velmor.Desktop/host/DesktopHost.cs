@@ -73,12 +73,20 @@ internal sealed class DesktopHost
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         // First, with nothing running beside it: opening the sound device silences the process's output a moment.
         RaylibAudioOutput audio = OpenAudio();
-        // Only drawing needs the window. While it opens, workers rasterise the sprites (their textures are made
-        // once it is open), look up the fonts and load the scene.
+        // Only drawing needs the window. While it opens, workers read the asset catalogue once, rasterise its
+        // sprites (their textures are made once it is open), look up the fonts and load the scene from it.
         RasterDiskCache rasterCache = RasterDiskCache.ForUser();
         using var renderer = new RaylibRenderer(diagnostics, rasterCache);
-        Task preparing = window.Planned.Fullscreen ? Task.CompletedTask : Task.Run(() => PrepareSprites(renderer, assetsRoot, window.Planned.Height));
-        Task<GameEngine> loading = Task.Run(() => LoadGame(new EngineParts(storage, shell, audio, dataFolder, assetsRoot), window.Planned));
+        Task<AssetCatalog> catalogue = Task.Run(() => new AssetCatalog(assetsRoot));
+        Task preparing = window.Planned.Fullscreen ? Task.CompletedTask : Task.Run(async () => PrepareSprites(renderer, await catalogue, window.Planned.Height));
+        Task<GameEngine> loading = Task.Run(async () =>
+        {
+            GameEngine engine = LoadGame(new EngineParts(storage, shell, audio, dataFolder), await catalogue, window.Planned);
+            // What the menu draws first is rasterised ahead of the other sprites, so the first frame waits for it only.
+            await preparing;
+            renderer.PrepareFirst(engine.Draw());
+            return engine;
+        });
 
         window.Open();
         try
@@ -92,7 +100,7 @@ internal sealed class DesktopHost
                 WindowIcon.Apply(assetsRoot, rasterCache);
                 preparing.GetAwaiter().GetResult();
                 // Only what was not started before the window opened (all of it when it opened full screen).
-                renderer.Prepare(engine.Assets.Sprites.Select(s => s.SvgPath), Raylib.GetRenderHeight());
+                renderer.Prepare(engine.Assets.Sprites, Raylib.GetRenderHeight());
             }
             catch (AssetException e)
             {
@@ -150,15 +158,15 @@ internal sealed class DesktopHost
         return 1;
     }
 
-    private sealed record EngineParts(FilePreferenceStorage Storage, DesktopShell Shell, RaylibAudioOutput Audio, string DataFolder, string AssetsRoot);
+    private sealed record EngineParts(FilePreferenceStorage Storage, DesktopShell Shell, RaylibAudioOutput Audio, string DataFolder);
 
     /// <summary>On a worker while the window opens, at the planned size; the real one is set once it is open.</summary>
-    private GameEngine LoadGame(EngineParts parts, WindowSettings planned)
+    private GameEngine LoadGame(EngineParts parts, AssetCatalog assets, WindowSettings planned)
     {
         var services = new LocalServices(parts.DataFolder, diagnostics);
         var engine = new GameEngine(new EngineServices(parts.Storage, parts.Shell, parts.Audio, services.GameServices, services.RewardedVideo,
             Environment.TickCount, services.Social), planned.Width, planned.Height);
-        engine.LoadScene(parts.AssetsRoot, VelmorControllers.Assembly);
+        engine.LoadScene(assets, VelmorControllers.Assembly);
         // Every clip the scene can play, synthesised on workers while the sprites are prepared: nothing waits for
         // them, and a clip started sooner is heard from where it has got to once it is there.
         if (!parts.Audio.IsSilent)
@@ -169,17 +177,9 @@ internal sealed class DesktopHost
         return engine;
     }
 
-    /// <summary>For the window about to open; a broken sprite catalogue is left for the scene's loading to report.</summary>
-    private static void PrepareSprites(RaylibRenderer renderer, string assetsRoot, int windowHeight)
-    {
-        try
-        {
-            renderer.Prepare(new AssetCatalog(assetsRoot).Sprites.Select(s => s.SvgPath), windowHeight);
-        }
-        catch (AssetException)
-        {
-        }
-    }
+    /// <summary>For the window about to open, from the catalogue the scene loads from too.</summary>
+    private static void PrepareSprites(RaylibRenderer renderer, AssetCatalog assets, int windowHeight) =>
+        renderer.Prepare(assets.Sprites, windowHeight);
 
     private void OnQuitSignal(PosixSignalContext context)
     {

@@ -33,7 +33,7 @@ internal static class WindowIcon
     /// <summary>From the cache folder after the first launch: parsing the SVG would load the SVG libraries at every start.</summary>
     private static SKBitmap Draw(string path, RasterDiskCache? disk)
     {
-        string? key = disk is null ? null : RasterDiskCache.ContentKey(path);
+        string? key = disk?.KeyOf(path);
         if (key is not null && disk!.TryRead(key, SIZE, SIZE) is { } kept) return kept;
         using var rasterizer = new SvgRasterizer(disk);
         SKBitmap drawn = rasterizer.Rasterize(path, SIZE, SIZE);

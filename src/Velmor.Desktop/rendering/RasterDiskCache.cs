@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.IO.Hashing;
 using SkiaSharp;
 
@@ -18,6 +19,8 @@ public sealed class RasterDiskCache(string folder)
     private const uint MAGIC = 0x32415256;
     private const int HEADER = 12;
 
+    private readonly ConcurrentDictionary<string, string> keys = new(StringComparer.Ordinal);
+
     public string Folder { get; } = folder;
 
     /// <summary>$XDG_CACHE_HOME/Velmor/sprites, else ~/.cache/Velmor/sprites.</summary>
@@ -35,6 +38,12 @@ public sealed class RasterDiskCache(string folder)
     /// add some 5 MB to the process.
     /// </summary>
     public static string ContentKey(string svgPath) => Convert.ToHexString(XxHash128.Hash(File.ReadAllBytes(svgPath)), 0, 12);
+
+    /// <summary>
+    /// <see cref="ContentKey"/> read and hashed once per file for this cache's life: the size, the picture and the
+    /// raster of a sprite are looked up by it, from several threads. Our assets do not change while the game runs.
+    /// </summary>
+    public string KeyOf(string svgPath) => keys.GetOrAdd(svgPath, static path => ContentKey(path));
 
     public unsafe SKBitmap? TryRead(string contentKey, int width, int height)
     {

@@ -32,7 +32,10 @@ public sealed class RaylibRenderer : IDisposable
     private int textRasterizations;
 
     /// <summary>Starts rasterising every sprite the game can show, off the frame loop, for a window of this height.</summary>
-    public void Prepare(IEnumerable<string> svgPaths, int windowHeight) => sprites.Prepare(svgPaths, windowHeight);
+    public void Prepare(IEnumerable<SpriteRef> svgSprites, int windowHeight) => sprites.Prepare(svgSprites, windowHeight);
+
+    /// <summary>The sprites of the picture the first frame will draw go ahead of the rest; call after <see cref="Prepare"/>.</summary>
+    public void PrepareFirst(DrawList first) => sprites.PrepareFirst(first.Sprites.Select(s => s.Sprite.SvgPath));
 
     /// <summary>Sprites the game may draw any moment are made ready off the frame loop; call once a frame.</summary>
     public void KeepReady(List<SpriteRef> sprites)
@@ -61,7 +64,9 @@ public sealed class RaylibRenderer : IDisposable
     private void DrawSprite(in SpriteDraw draw, int width, int height)
     {
         if (!(draw.Size.X > 0f && draw.Size.Y > 0f) || draw.Tint.A <= 0f || !MayBeSeen(draw, width, height)) return;
-        SpriteTexture sprite = sprites.For(draw.Sprite.SvgPath, draw.Size.X, draw.Size.Y);
+        // A sprite rasterised at a fraction of its size is magnified by the draw below.
+        float resolution = draw.Sprite.Resolution;
+        SpriteTexture sprite = sprites.For(draw.Sprite.SvgPath, draw.Size.X * resolution, draw.Size.Y * resolution);
         Texture2D texture = sprite.Texture;
         // Opaque art over whatever lies below needs no blending: the software renderer then skips reading
         // the pixels it covers.

@@ -85,20 +85,24 @@ public sealed class SpriteTextures : IDisposable
     /// <summary>How many textures were made from a bitmap: a steady picture adds none.</summary>
     public int Uploads { get; private set; }
 
-    /// <summary>Starts rasterising the sprites' SVGs for a window of this height, each once, on worker threads.</summary>
-    public void Prepare(IEnumerable<string> svgPaths, int windowHeight)
+    /// <summary>
+    /// Starts rasterising the sprites' SVGs for a window of this height, each once and at the sprite's
+    /// resolution, on worker threads.
+    /// </summary>
+    public void Prepare(IEnumerable<SpriteRef> sprites, int windowHeight)
     {
-        float scale = windowHeight / NATURAL_WINDOW_HEIGHT;
         var queue = new List<Lazy<Prepared>>();
-        foreach (string path in svgPaths.Distinct())
+        foreach (SpriteRef sprite in sprites.DistinctBy(s => s.SvgPath))
         {
+            string path = sprite.SvgPath;
+            float scale = windowHeight / NATURAL_WINDOW_HEIGHT * sprite.Resolution;
             if (entries.ContainsKey(path)) continue;
             var prepared = new Lazy<Prepared>(() =>
             {
                 SKSize natural = NaturalSize(path);
                 int w = Side(natural.Width * scale), h = Side(natural.Height * scale);
                 bool park = disk is not null && (long)w * h * 4 >= PARKED_FROM_BYTES;
-                if (park && disk!.Has(RasterDiskCache.ContentKey(path), w, h)) return new Prepared(null, w, h);
+                if (park && disk!.Has(disk.KeyOf(path), w, h)) return new Prepared(null, w, h);
                 SKBitmap bitmap = Rasterize(path, w, h);
                 if (!park) return new Prepared(Examine(bitmap), w, h);
                 bitmap.Dispose();
@@ -127,6 +131,29 @@ public sealed class SpriteTextures : IDisposable
                 }
             });
         });
+    }
+
+    /// <summary>
+    /// The sprites the first picture draws, rasterised now beside the workers' queue instead of in their turn
+    /// in it: the first frame then waits for these only. Call after <see cref="Prepare"/>, before the first frame.
+    /// </summary>
+    public void PrepareFirst(IEnumerable<string> svgPaths)
+    {
+        foreach (string path in svgPaths.Distinct())
+        {
+            if (!entries.TryGetValue(path, out Entry? entry) || entry.Prepared is not { IsValueCreated: false } prepared) continue;
+            _ = Task.Run(() =>
+            {
+                // A broken SVG is reported on the main thread, when the sprite is first drawn.
+                try
+                {
+                    _ = prepared.Value;
+                }
+                catch (AssetException)
+                {
+                }
+            });
+        }
     }
 
     /// <summary>Turns finished rasters into textures, a few megabytes' worth per frame; call once a frame.</summary>
@@ -311,7 +338,7 @@ public sealed class SpriteTextures : IDisposable
     private SKSize NaturalSize(string svgPath)
     {
         if (disk is null) return svgs.NaturalSize(svgPath);
-        string key = RasterDiskCache.ContentKey(svgPath);
+        string key = disk.KeyOf(svgPath);
         // A size no window shows is a damaged file, not a picture to draw at four thousand pixels.
         if (disk.TryReadNaturalSize(key, 4 * NATURAL_WINDOW_HEIGHT) is { } known) return known;
         SKSize natural = svgs.NaturalSize(svgPath);
@@ -323,7 +350,7 @@ public sealed class SpriteTextures : IDisposable
     private SKBitmap Rasterize(string svgPath, int width, int height)
     {
         if (disk is null) return svgs.Rasterize(svgPath, width, height);
-        string key = RasterDiskCache.ContentKey(svgPath);
+        string key = disk.KeyOf(svgPath);
         SKBitmap? cached = disk.TryRead(key, width, height);
         if (cached is not null) return cached;
         SKBitmap drawn = svgs.Rasterize(svgPath, width, height);

@@ -41,7 +41,7 @@ public sealed class SvgRasterizer(RasterDiskCache? disk = null) : IDisposable
     private SKPicture Recorded(string svgPath)
     {
         if (disk is null) return Load(svgPath);
-        string key = RasterDiskCache.ContentKey(svgPath);
+        string key = disk.KeyOf(svgPath);
         if (disk.TryReadPicture(key) is { } kept) return kept;
         SKPicture picture = Load(svgPath);
         disk.WritePicture(key, picture);

@@ -107,7 +107,9 @@ public sealed class AssetCatalog
             Vec2 size = JsonReading.Vec2(entry.Value, "size", shown, place);
             if (size.X <= 0f || size.Y <= 0f) throw new AssetException(shown, place, "'size' must be positive");
             Vec2 pivot = entry.Value.TryGetProperty("pivot", out _) ? JsonReading.Vec2(entry.Value, "pivot", shown, place) : new Vec2(0.5f, 0.5f);
-            into[entry.Name] = new SpriteRef(entry.Name, svgFile, size, pivot);
+            float resolution = entry.Value.TryGetProperty("resolution", out JsonElement r) ? JsonReading.Float(r, shown, place) : 1f;
+            if (!(resolution > 0f && resolution <= 1f)) throw new AssetException(shown, place, "'resolution' must be above 0 and at most 1");
+            into[entry.Name] = new SpriteRef(entry.Name, svgFile, size, pivot, resolution);
         }
     }
 }

@@ -10,19 +10,32 @@ namespace Velmor.Engine.Audio;
 /// </summary>
 public sealed class SoundMixer : IAudioOutput
 {
-    private sealed class Voice(AudioClipRef clip, float volume, bool loop)
+    // Reused once played out: the game starts a sound every few frames, and a start allocates nothing.
+    private sealed class Voice
     {
-        public AudioClipRef Clip { get; } = clip;
-        public float[]? Samples { get; set; } = clip.RenderedSamples;
+        public AudioClipRef Clip { get; private set; } = null!;
+        public float[]? Samples { get; set; }
         public int Position { get; set; }
-        public float Volume { get; set; } = volume;
+        public float Volume { get; set; }
         // The volume the last sample was played at: a change glides over one render, so a fade has no steps.
-        public float PlayedVolume { get; set; } = volume;
-        public bool Loop { get; set; } = loop;
+        public float PlayedVolume { get; set; }
+        public bool Loop { get; set; }
         public bool Paused { get; set; }
+
+        public Voice Reset(AudioClipRef clip, float volume, bool loop)
+        {
+            Clip = clip;
+            Samples = clip.RenderedSamples;
+            Position = 0;
+            Volume = PlayedVolume = volume;
+            Loop = loop;
+            Paused = false;
+            return this;
+        }
     }
 
     private readonly Dictionary<int, Voice> voices = [];
+    private readonly Stack<Voice> spare = [];
     private readonly List<int> ended = [];
     private readonly List<Voice> fading = [];
     private readonly PeakLimiter limiter = new(AudioClipRef.SampleRate);
@@ -34,7 +47,8 @@ public sealed class SoundMixer : IAudioOutput
     public int Start(AudioClipRef clip, float volume, bool loop, string channel)
     {
         int voice = nextVoice++;
-        if (clip.RenderedSamples is not { Length: 0 }) voices[voice] = new Voice(clip, Math.Clamp(volume, 0f, 1f), loop);
+        if (clip.RenderedSamples is not { Length: 0 })
+            voices[voice] = (spare.Count > 0 ? spare.Pop() : new Voice()).Reset(clip, Math.Clamp(volume, 0f, 1f), loop);
         return voice;
     }
 
@@ -45,7 +59,12 @@ public sealed class SoundMixer : IAudioOutput
     /// </summary>
     public void Stop(int voice)
     {
-        if (!voices.Remove(voice, out Voice? v) || v.Paused) return;
+        if (!voices.Remove(voice, out Voice? v)) return;
+        if (v.Paused)
+        {
+            spare.Push(v);
+            return;
+        }
         v.Volume = 0f;
         v.Loop = false;
         fading.Add(v);
@@ -77,9 +96,14 @@ public sealed class SoundMixer : IAudioOutput
         output.Clear();
         foreach ((int id, Voice voice) in voices)
             if (!voice.Paused && !Add(voice, output)) ended.Add(id);
-        foreach (int id in ended) voices.Remove(id);
+        foreach (int id in ended)
+            if (voices.Remove(id, out Voice? gone)) spare.Push(gone);
         ended.Clear();
-        foreach (Voice voice in fading) Add(voice, output);
+        foreach (Voice voice in fading)
+        {
+            Add(voice, output);
+            spare.Push(voice);
+        }
         fading.Clear();
         limiter.Process(output);
     }

@@ -112,9 +112,12 @@ public sealed class GameEngine
     /// Builds the scene from the assets folder and creates its components in order; the scene's controllers are
     /// the components of <paramref name="controllers"/>.
     /// </summary>
-    public void LoadScene(string assetsRoot, Assembly controllers)
+    public void LoadScene(string assetsRoot, Assembly controllers) => LoadScene(new AssetCatalog(assetsRoot), controllers);
+
+    /// <summary>The same, from a catalogue the host has already read (it prepares the sprites from it meanwhile).</summary>
+    public void LoadScene(AssetCatalog assets, Assembly controllers)
     {
-        Assets = new AssetCatalog(assetsRoot);
+        Assets = assets;
         Scene.BeginBuild();
         SceneLoader.Load(Scene, Assets, new ComponentTypes(controllers));
         Scene.EndBuild();

@@ -60,6 +60,8 @@ public sealed class SceneLoaderTests
     [InlineData("art/dot.svg", "<svg viewBox='0 0 1 1'><rect></svg>", "assets/art/dot.svg: not well-formed SVG")]
     [InlineData("sprites/test.json", "{ \"sprites\": { \"dot\": { \"svg\": \"art/none.svg\", \"size\": [1, 1] } } }", "sprite 'dot': its SVG assets/art/none.svg does not exist")]
     [InlineData("sprites/test.json", "{ \"sprites\": { \"dot\": { \"svg\": \"../dot.svg\", \"size\": [1, 1] } } }", "an asset name must stay inside the assets folder")]
+    [InlineData("sprites/test.json", "{ \"sprites\": { \"dot\": { \"svg\": \"art/dot.svg\", \"size\": [1, 1], \"resolution\": 0 } } }", "sprite 'dot': 'resolution' must be above 0 and at most 1")]
+    [InlineData("sprites/test.json", "{ \"sprites\": { \"dot\": { \"svg\": \"art/dot.svg\", \"size\": [1, 1], \"resolution\": 2 } } }", "sprite 'dot': 'resolution' must be above 0 and at most 1")]
     public void A_broken_sprite_is_named_by_its_file(string file, string contents, string expected)
     {
         using var assets = new MiniAssets("""{ "objects": [] }""");

@@ -24,9 +24,7 @@ internal sealed class AchievementsOverlay(AssetCatalog assets, LocalServicesCata
     protected override void DrawContent(OverlayCanvas canvas)
     {
         DrawPlayerLine(canvas, store.PlayerName, signedIn);
-        titles ??= [.. catalog.Achievements.Select(a => canvas.Texts(a.TitleKey) + a.TitleNumber.ToString(CultureInfo.InvariantCulture))];
-        dates ??= [.. catalog.Achievements.Select(a => store.Achievements.TryGetValue(a.Key, out var s) && s.UnlockedUtc is { } at
-            ? at.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "")];
+        if (titles is null) MakeTexts(canvas);
 
         int rows = (catalog.Achievements.Count + Columns - 1) / Columns;
         float top = Card.Y + 250f;
@@ -37,6 +35,14 @@ internal sealed class AchievementsOverlay(AssetCatalog assets, LocalServicesCata
             var cell = new Vec2(960f + (column - (inRow - 1) / 2f) * CellWidth, top + row * RowHeight + (rows == 1 ? RowHeight / 2f : 0f));
             DrawMedal(canvas, i, cell);
         }
+    }
+
+    // Apart from the drawing: a lambda that captures the canvas would cost the drawing method an allocation every frame.
+    private void MakeTexts(OverlayCanvas canvas)
+    {
+        titles = [.. catalog.Achievements.Select(a => canvas.Texts(a.TitleKey) + a.TitleNumber.ToString(CultureInfo.InvariantCulture))];
+        dates = [.. catalog.Achievements.Select(a => store.Achievements.TryGetValue(a.Key, out var s) && s.UnlockedUtc is { } at
+            ? at.ToLocalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) : "")];
     }
 
     private void DrawMedal(OverlayCanvas canvas, int index, Vec2 cell)

@@ -142,4 +142,25 @@ public sealed class SoundMixerTests
         Assert.All(silent, s => Assert.Equal(0f, s));
         Assert.Equal(heardFirst, heard.FirstOrDefault(s => s != 0f), 5);
     }
+
+    [Fact]
+    public void A_sound_started_where_others_played_out_or_were_stopped_sounds_as_in_a_fresh_mix()
+    {
+        AudioClipRef ramp = Clip([.. Enumerable.Range(0, 1000).Select(i => i / 2000f)]);
+        var used = new SoundMixer();
+        int paused = used.Start(Clip([.. Enumerable.Repeat(0.5f, 1000)]), 1f, true, "loop");
+        used.Pause(paused);
+        used.Stop(paused);
+        used.Start(Clip([.. Enumerable.Repeat(0.25f, 100)]), 0.5f, false, "short");
+        int stopped = used.Start(Clip([.. Enumerable.Repeat(0.3f, 5000)]), 1f, false, "long");
+        used.Stop(stopped);
+        Render(used, 0.05f);
+        Render(used, 0.05f);
+        var fresh = new SoundMixer();
+
+        used.Start(ramp, 0.8f, false, "ramp");
+        fresh.Start(ramp, 0.8f, false, "ramp");
+
+        Assert.Equal(Render(fresh, 0.05f), Render(used, 0.05f));
+    }
 }
