@@ -91,6 +91,8 @@ public sealed partial class UIController : Component, IUI
     public SceneObject brandBackground_iOS = null!;
     /// <summary>The badge behind the new-record notice, shown only while there is a notice.</summary>
     public SceneObject newRecordBadge = null!;
+    /// <summary>The result screen's best score, which the badge takes the place of: a new record is the best.</summary>
+    public SceneObject statsBestScore = null!;
     /// <summary>While customising every panel is hidden; this lone button leads back for a player without a back key.</summary>
     public SceneObject customizeBackButton = null!;
 
@@ -160,6 +162,7 @@ public sealed partial class UIController : Component, IUI
         newGameUI.SetShown(Prefs.NewGame == 0 && s == GameController.Status.PAUSE);
         customizeBackButton.SetShown(s == GameController.Status.CUSTOMIZE);
         newRecordBadge.SetShown(newRecordText.Text.Length > 0);
+        statsBestScore.SetShown(newRecordText.Text.Length == 0);
 
         if (s == GameController.Status.GAME)
         {
