@@ -58,6 +58,8 @@ public sealed class CaptionFitTests : IDisposable
         yield return Shot("continue offer", host);
         Ui.OnClickSkipReward();
         yield return Shot("result with a record", host);
+        Ui.OnClickInviteFriend();
+        yield return Shot("result, invitation copied", host);
 
         host = Start(language);
         Ui.OnClickPlay();
