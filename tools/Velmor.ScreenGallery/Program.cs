@@ -1,7 +1,8 @@
-// Draws the menu, settings, pause, continue offer, result and quit dialog of the real scene, headless,
+// Draws the menu, settings, pause, continue offer, result (after a failure and after a win) and quit dialog of the real scene, headless,
 // in each language asked for, through the desktop's renderer into a hidden window, and saves each as
 // SCREEN_LANGUAGE.png at half the reference size; with --moments instead, the round's moments worth a
-// picture (Moments.cs) in English as MOMENT.png at the reference size. Needs a display (xvfb-run).
+// picture (Moments.cs) in English as MOMENT.png at the reference size; with --services, the game services'
+// screens (sign-in, achievements, leaderboard) of a player with a few rounds behind him. Needs a display (xvfb-run).
 using Raylib_cs;
 using Velmor;
 using Velmor.Desktop.Rendering;
@@ -12,6 +13,7 @@ if (args.Length < 2)
 {
     Console.Error.WriteLine("usage: Velmor.ScreenGallery OUTPUT_FOLDER LANGUAGE... (system language names, e.g. English German)");
     Console.Error.WriteLine("       Velmor.ScreenGallery OUTPUT_FOLDER --moments");
+    Console.Error.WriteLine("       Velmor.ScreenGallery OUTPUT_FOLDER --services");
     return 2;
 }
 
@@ -35,7 +37,8 @@ using (var renderer = new RaylibRenderer(Console.Error))
             Save(renderer, host, Path.Combine(output, moment + ".png"), 1);
         }
     }
-    for (int i = 1; i < args.Length && args[1] != "--moments"; i++)
+    if (args[1] == "--services") ServicesScreens.SaveAll(output, width, height, (host, file) => Save(renderer, host, file, 1));
+    for (int i = 1; i < args.Length && !args[1].StartsWith("--", StringComparison.Ordinal); i++)
     {
         string language = args[i];
         foreach ((string screen, Action<HeadlessHost> reach) in Screens.All)
@@ -80,16 +83,18 @@ internal static class Screens
         ("pause", host => { Ui.OnClickPlay(); host.Steps(20); Ui.OnClickPause(); }),
         ("continue", host => EndRound(host, 24, videoReady: true, status: GameController.Status.CONTINUE_OFFER)),
         ("result", host => EndRound(host, 57, videoReady: false, status: GameController.Status.STATS)),
+        ("result_win", host => EndRound(host, 740, videoReady: false, status: GameController.Status.STATS, GameController.GameOverEnum.Success)),
         ("quit", _ => Ui.ShowQuitScene()),
     ];
 
-    private static void EndRound(HeadlessHost host, int score, bool videoReady, int status)
+    private static void EndRound(HeadlessHost host, int score, bool videoReady, int status,
+        GameController.GameOverEnum outcome = GameController.GameOverEnum.Fail)
     {
         host.RewardedVideo.IsLoaded = videoReady;
         Ui.OnClickPlay();
         host.Steps(20);
         Game.Score = score;
-        Game.GameOver = GameController.GameOverEnum.Fail;
+        Game.GameOver = outcome;
         host.RunUntil(() => Game.GameStatus == status, 2000, 0.05f);
     }
 }
