@@ -17,8 +17,11 @@ public sealed class EnvironmentController : Component
 
     /// <summary>The sky whose picture sets the light.</summary>
     public SpriteView sky = null!;
+    /// <summary>Mirrored copies of the sky beside it, for windows wider than the sky; they show the sky's picture.</summary>
+    public List<SpriteView> skyMirrors = [];
     /// <summary>Drawn over the sky while a new one comes in: the sky before, fading out.</summary>
     public SpriteView skyBefore = null!;
+    public List<SpriteView> skyBeforeMirrors = [];
     public SpriteView sun = null!;
     /// <summary>Per sky: where the sun stands (x, y) and its scale (z); the night's place is below the hills.</summary>
     public List<Vec3> sunPlaces = [];
@@ -56,9 +59,11 @@ public sealed class EnvironmentController : Component
     {
         // The first sky of all is there at once; later ones come in from the light as it stands.
         bool first = litSky < 0;
+        foreach (SpriteView mirror in skyMirrors) mirror.Sprite = sky.Sprite;
         if (!first)
         {
             skyBefore.Sprite = skySprites[litSky];
+            foreach (SpriteView mirror in skyBeforeMirrors) mirror.Sprite = skyBefore.Sprite;
             tintBefore = Lerp(litSky);
             sunBefore = new Vec3(sun.Owner.LocalPosition.X, sun.Owner.LocalPosition.Y, sun.Owner.LocalScale.X);
             sunTintBefore = sun.Color;
@@ -72,6 +77,7 @@ public sealed class EnvironmentController : Component
     private void Light(float progress)
     {
         skyBefore.Color = ColorRGBA.White.WithAlpha(1f - progress);
+        foreach (SpriteView mirror in skyBeforeMirrors) mirror.Color = skyBefore.Color;
         ColorRGBA tint = progress >= 1f ? sceneryTints[litSky] : ColorRGBA.Lerp(tintBefore, sceneryTints[litSky], progress);
         foreach (SpriteView sprite in tintedScenery) sprite.Color = tint;
         Vec3 place = progress >= 1f ? sunPlaces[litSky] : sunBefore + (sunPlaces[litSky] - sunBefore) * progress;
