@@ -48,6 +48,9 @@ public sealed class CaptionFitTests : IDisposable
 
         Ui.OnClickPlay();
         yield return Shot("round, tutorial", host);
+        GameController.Instance.Level = 4;
+        GameController.Instance.Score = 1000;
+        yield return Shot("round, level banner and achievement notice", host);
         Ui.OnClickPause();
         yield return Shot("pause", host);
         Ui.OnClickBack();
