@@ -53,6 +53,9 @@ public sealed class CaptionFitTests : IDisposable
         yield return Shot("round, level banner and achievement notice", host);
         Ui.OnClickPause();
         yield return Shot("pause", host);
+        Ui.OnClickCustomize();
+        yield return Shot("wardrobe", host);
+        Ui.OnClickBack();
         Ui.OnClickBack();
         host.RewardedVideo.IsLoaded = true;
         GameController.Instance.Score = 1234;

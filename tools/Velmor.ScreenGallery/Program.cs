@@ -1,4 +1,4 @@
-// Draws the menu, settings, pause, continue offer, result (after a failure and after a win) and quit dialog of the real scene, headless,
+// Draws the menu, settings, pause, wardrobe, continue offer, result (after a failure and after a win) and quit dialog of the real scene, headless,
 // in each language asked for, through the desktop's renderer into a hidden window, and saves each as
 // SCREEN_LANGUAGE.png at half the reference size; with --moments instead, the round's moments worth a
 // picture (Moments.cs) in English as MOMENT.png at the reference size, and a round and the pause screen in a
@@ -94,6 +94,7 @@ internal static class Screens
         ("menu", _ => { }),
         ("settings", _ => Ui.OnClickSettings()),
         ("pause", host => { Ui.OnClickPlay(); host.Steps(20); Ui.OnClickPause(); }),
+        ("wardrobe", host => { Ui.OnClickPlay(); host.Steps(20); Ui.OnClickPause(); Ui.OnClickCustomize(); }),
         ("continue", host => EndRound(host, 24, videoReady: true, status: GameController.Status.CONTINUE_OFFER)),
         ("result", host => EndRound(host, 57, videoReady: false, status: GameController.Status.STATS)),
         ("result_win", host => EndRound(host, 740, videoReady: false, status: GameController.Status.STATS, GameController.GameOverEnum.Success)),

@@ -38,7 +38,6 @@ public sealed partial class UIController : Component, IUI
     public TextLabel pauseText = null!;
     public TextLabel pauseHighscoreText = null!;
     public TextLabel pauseAchievementsText = null!;
-    /// <summary>Keeps the text the scene gives it.</summary>
     public TextLabel pauseCustomizeText = null!;
     public TextLabel pauseGoToMenuText = null!;
     public TextLabel pauseRestartText = null!;
@@ -93,8 +92,10 @@ public sealed partial class UIController : Component, IUI
     public SceneObject newRecordBadge = null!;
     /// <summary>The result screen's best score, which the badge takes the place of: a new record is the best.</summary>
     public SceneObject statsBestScore = null!;
-    /// <summary>While customising every panel is hidden; this lone button leads back for a player without a back key.</summary>
+    /// <summary>While customising every panel is hidden but the wardrobe; this button leads back for a player without a back key.</summary>
     public SceneObject customizeBackButton = null!;
+    /// <summary>The wardrobe's strip, shown while customising.</summary>
+    public SceneObject wardrobeUI = null!;
 
     [AnimationNames(Triggers = ["SetUp", "Success"])]
     public AnimationStateMachine animatorScore = null!;
@@ -161,6 +162,7 @@ public sealed partial class UIController : Component, IUI
         quitUI.SetShown(s == GameController.Status.QUIT_DIALOG);
         newGameUI.SetShown(Prefs.NewGame == 0 && s == GameController.Status.PAUSE);
         customizeBackButton.SetShown(s == GameController.Status.CUSTOMIZE);
+        wardrobeUI.SetShown(s == GameController.Status.CUSTOMIZE);
         newRecordBadge.SetShown(newRecordText.Text.Length > 0);
         statsBestScore.SetShown(newRecordText.Text.Length == 0);
 
@@ -272,6 +274,7 @@ public sealed partial class UIController : Component, IUI
         pauseText.Text = L("ui_pause");
         pauseHighscoreText.Text = L("ui_pause_highscore");
         pauseAchievementsText.Text = L("ui_pause_achievements");
+        pauseCustomizeText.Text = L("ui_pause_customize");
         pauseGoToMenuText.Text = L("ui_pause_go_to_menu");
         pauseRestartText.Text = L("ui_pause_restart");
         pauseResumeText.Text = L("ui_pause_resume");
