@@ -21,7 +21,7 @@ public sealed class ServicesTests(VirtualDisplay display, ITestOutputHelper log)
     private const int VIDEO_CLOSE_X = 1200, VIDEO_CLOSE_Y = 67;
     private static readonly (int X, int Y)[] rewardButton = [(560, 252), (720, 252)];
     // The pause screen's leaderboard and achievements buttons.
-    private const int PAUSE_LEADERBOARD_X = 190, PAUSE_ACHIEVEMENTS_X = 343, PAUSE_SERVICES_Y = 427;
+    private const int PAUSE_LEADERBOARD_X = 184, PAUSE_ACHIEVEMENTS_X = 341, PAUSE_SERVICES_Y = 422;
 
     private const int MAX_READS = 12;
     private static readonly TimeSpan railSettle = TimeSpan.FromMilliseconds(250);

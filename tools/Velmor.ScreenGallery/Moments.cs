@@ -20,6 +20,11 @@ internal static class Moments
             // The butterflies start beyond the view's edges; wait until most of them are in sight.
             host.RunUntil(() => ButterfliesInSight(host) >= 3, 600);
         }),
+        ("level_up", host =>
+        {
+            PlayUntil(host, () => Game.Level == 2);
+            host.Steps(20);
+        }),
         ("win", host =>
         {
             PlayUntil(host, () => Game.GameOver != GameController.GameOverEnum.None);

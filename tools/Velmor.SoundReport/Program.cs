@@ -31,17 +31,19 @@ md.AppendLine();
 md.AppendLine("Written by `scripts/sound-report` from `assets/audio/`; run it again after changing a sound. Every sound is");
 md.AppendLine("rendered by the game's own synthesiser. Effects peak at −6 dBFS, music sits at −18 dBFS RMS with no sample");
 md.AppendLine("above −9 dBFS, and the game sums everything it plays through one limiter whose ceiling is −1 dBFS.");
+md.AppendLine("Every sound ends in a filter that takes out any constant offset, so its mean sample (its centre, as a share of");
+md.AppendLine("full scale) stays within ±0.002 and the mix does not shift as sounds start and stop.");
 md.AppendLine("Pitch is the period the loudest 60 ms repeat at (none for noise); brightness is their mean frequency.");
 md.AppendLine();
 md.AppendLine("## Every sound");
 md.AppendLine();
-md.AppendLine("| Sound | Length (s) | Peak (dBFS) | RMS (dBFS) | Pitch (Hz) | Brightness (Hz) | Waveform |");
-md.AppendLine("|---|---:|---:|---:|---:|---:|---|");
+md.AppendLine("| Sound | Length (s) | Peak (dBFS) | RMS (dBFS) | Mean | Pitch (Hz) | Brightness (Hz) | Waveform |");
+md.AppendLine("|---|---:|---:|---:|---:|---:|---:|---|");
 foreach ((string name, AudioClipRef clip) in clips)
 {
     SoundMeasure m = measures[name];
     WaveformPicture.Write(clip.RenderedSamples!, Path.Combine(docs, "sound", name + ".png"));
-    md.AppendLine($"| `{name}` | {m.Seconds:0.000} | {Db(m.Peak)} | {Db(m.Rms)} | {Hz(m.PitchHz)} | {m.BrightnessHz:0} | ![{name}](sound/{name}.png) |");
+    md.AppendLine($"| `{name}` | {m.Seconds:0.000} | {Db(m.Peak)} | {Db(m.Rms)} | {m.Mean:+0.0000;−0.0000;0.0000} | {Hz(m.PitchHz)} | {m.BrightnessHz:0} | ![{name}](sound/{name}.png) |");
 }
 
 md.AppendLine();

@@ -3,10 +3,10 @@ using Velmor.Engine.Audio;
 namespace Velmor.SoundReport;
 
 /// <summary>
-/// What a rendered sound measures: length, loudest sample, average level, pitch and brightness. These
-/// are the numbers we listen by where nobody can listen.
+/// What a rendered sound measures: length, loudest sample, average level, centre (mean sample), pitch and
+/// brightness. These are the numbers we listen by where nobody can listen.
 /// </summary>
-public sealed record SoundMeasure(float Seconds, float Peak, float Rms, float? PitchHz, float BrightnessHz)
+public sealed record SoundMeasure(float Seconds, float Peak, float Rms, float Mean, float? PitchHz, float BrightnessHz)
 {
     /// <summary>How much sound there is in all, in dB against one second at full scale: more for a longer or fuller sound.</summary>
     public float BodyDb => 10f * MathF.Log10(Rms * Rms * Seconds);
@@ -23,7 +23,8 @@ public sealed record SoundMeasure(float Seconds, float Peak, float Rms, float? P
         int window = Math.Min(samples.Length, (int)(WINDOW_SECONDS * sampleRate));
         int loudest = LoudestWindow(samples, window);
         ReadOnlySpan<float> core = samples.AsSpan(loudest, window);
-        return new SoundMeasure(samples.Length / (float)sampleRate, SampleLevels.Peak(samples), (float)SampleLevels.Rms(samples), Pitch(core, sampleRate), Brightness(core, sampleRate));
+        return new SoundMeasure(samples.Length / (float)sampleRate, SampleLevels.Peak(samples), (float)SampleLevels.Rms(samples),
+            (float)SampleLevels.Mean(samples), Pitch(core, sampleRate), Brightness(core, sampleRate));
     }
 
     /// <summary>Start of the loudest stretch of <paramref name="window"/> samples, on a grid of quarter windows.</summary>

@@ -40,6 +40,9 @@ internal sealed class DesktopShell(TextWriter diagnostics, string screenshotFold
         }
     }
 
+    // Called from a command, so on the window's thread, as the clipboard must be.
+    public void CopyToClipboard(string text) => Raylib_cs.Raylib.SetClipboardText(text);
+
     public void ReportProblem(string line) => diagnostics.WriteLine(line);
 
     public void CaptureScreen(string fileName) => pendingCaptures.Enqueue(Path.Combine(screenshotFolder, Path.GetFileName(fileName)));

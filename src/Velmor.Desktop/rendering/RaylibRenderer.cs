@@ -17,6 +17,7 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Task<SystemFonts> fonts;
     private readonly SpriteTextures sprites;
     private readonly LruTextureCache<TextTextureKey, TextTexture> texts = new(TEXT_BUDGET_BYTES, t => TextureUpload.Unload(t.Texture));
+    private readonly CaptionSizes captionSizes;
     private bool blending = true;
 
     /// <param name="diagnostics">Told once about missing fonts or characters no installed font has.</param>
@@ -25,6 +26,7 @@ public sealed class RaylibRenderer : IDisposable
     {
         fonts = Task.Run(() => new SystemFonts(diagnostics));
         sprites = new SpriteTextures(disk, Rlgl.DrawRenderBatchActive);
+        captionSizes = new CaptionSizes(() => fonts.GetAwaiter().GetResult());
     }
 
     /// <summary>How many sprites and texts have been drawn into new textures; a steady picture adds none.</summary>
@@ -46,12 +48,13 @@ public sealed class RaylibRenderer : IDisposable
     public void Render(DrawList list)
     {
         Raylib.ClearBackground(ColorBytes.ToRaylib(list.Background));
+        captionSizes.Resolve(list);
         IReadOnlyList<DrawCommand> commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
         {
             DrawCommand command = commands[i];
             if (command.Kind == DrawKind.Sprite) DrawSprite(command.Sprite, list.Width, list.Height);
-            else DrawText(command.Text, list.Width, list.Height);
+            else DrawText(captionSizes.Apply(command.Text), list.Width, list.Height);
         }
         SetBlending(true);
         // raylib keeps the last texture's quads batched until EndDrawing; flushed now, a screenshot taken
@@ -102,8 +105,8 @@ public sealed class RaylibRenderer : IDisposable
         float rasterScale = key.RasterScale;
         if (!texts.TryGet(key, out TextTexture text))
         {
-            (TextLayout layout, TextMeasure measure) = TextLayout.Split(draw.Text, draw.Bold, fonts.GetAwaiter().GetResult())
-                .Fit(key.Size * rasterScale, key.BoxWidth * rasterScale, key.BoxHeight * rasterScale);
+            (TextLayout layout, TextMeasure measure) = CaptionSizes.Lay(TextLayout.Split(draw.Text, draw.Bold, fonts.GetAwaiter().GetResult()), draw,
+                key.Size * rasterScale, key.BoxWidth * rasterScale, key.BoxHeight * rasterScale);
             using SKBitmap bitmap = TextRasterizer.Draw(layout, measure, draw.Alignment, draw.Color.WithAlpha(1f), draw.Outline);
             text = new TextTexture(TextureUpload.FromBitmap(bitmap), TextRasterizer.Padding(measure.Size, draw.Outline is not null), measure.Width, measure.Height);
             textRasterizations++;

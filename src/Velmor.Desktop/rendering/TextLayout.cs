@@ -98,6 +98,22 @@ public sealed class TextLayout
         return wrapped.Size > oneLine.Size ? new FittedText(twoLines, wrapped) : new FittedText(this, oneLine);
     }
 
+    /// <summary>
+    /// The text at the size it is given, on one line or else two, when either fits the box; else as
+    /// <see cref="Fit"/> lays it out. The captions of one kind keep their one size this way.
+    /// </summary>
+    public FittedText FitAt(float size, float maxWidth, float maxHeight)
+    {
+        TextMeasure oneLine = Measure(size);
+        if (oneLine.Width <= maxWidth && oneLine.Height <= maxHeight) return new FittedText(this, oneLine);
+        if (Lines.Count == 1 && BalancedTwoLines(size) is { } twoLines)
+        {
+            TextMeasure wrapped = twoLines.Measure(size);
+            if (wrapped.Width <= maxWidth && wrapped.Height <= maxHeight) return new FittedText(twoLines, wrapped);
+        }
+        return Fit(size, maxWidth, maxHeight);
+    }
+
     /// <summary>The requested size, or the largest smaller one at which the lines as they are fit the box.</summary>
     private TextMeasure Shrink(float size, float maxWidth, float maxHeight)
     {

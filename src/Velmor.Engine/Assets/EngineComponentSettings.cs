@@ -37,6 +37,7 @@ internal static partial class EngineComponentSettings
             case (TextLabel t, "bold"): t.Bold = SettingReader.Bool(v, file, at); return true;
             case (TextLabel t, "outline"): t.Outline = JsonReading.Color(v, file, at); return true;
             case (TextLabel t, "plate"): t.Plate = resolve.Sprite(SettingReader.Text(v, file, at), at); return true;
+            case (TextLabel t, "group"): t.Group = SettingReader.Text(v, file, at); return true;
             case (Button b, "command"): BindCommand(b, SettingReader.Text(v, file, at), resolve, file, at); return true;
             case (Button b, "keys"): b.Keys = v.EnumerateArray().Select(k => (Key)SettingReader.Enum(typeof(Key), k, file, at)).ToArray(); return true;
             case (Button b, "focusable"): b.IsFocusable = SettingReader.Bool(v, file, at); return true;

@@ -6,6 +6,9 @@ public interface IPlatformShell
     /// <summary>Opens a link in the browser or the application registered for it.</summary>
     void OpenUrl(string url);
 
+    /// <summary>Puts a text on the system's clipboard for the player to paste elsewhere.</summary>
+    void CopyToClipboard(string text);
+
     /// <summary>The system language's English name ("German", "Japanese").</summary>
     string SystemLanguageName { get; }
 

@@ -14,10 +14,11 @@ public readonly record struct SpriteDraw(SpriteRef Sprite, Vec2 Center, Vec2 Siz
 /// A text fitted into a rectangle: drawn at the font size, or smaller when it would not fit, then scaled
 /// about the rectangle's centre by <see cref="Scale"/> (a label's scale animation). The rectangle and font
 /// size are the label's unscaled ones, so an animated label keeps one layout. A <see cref="Plate"/> is drawn
-/// behind the text at the size the text comes out, which only the renderer knows.
+/// behind the text at the size the text comes out, which only the renderer knows. The texts of one
+/// <see cref="Group"/> are drawn at one size (<see cref="TextLabel.Group"/>), which the renderer works out too.
 /// </summary>
 public readonly record struct TextDraw(string Text, PixelRect Rect, float FontSize, float Scale, ColorRGBA Color, TextAlignment Alignment, bool Bold, ColorRGBA? Outline,
-    SpriteRef? Plate = null);
+    SpriteRef? Plate = null, string? Group = null);
 
 public enum DrawKind : byte { Sprite, Text }
 

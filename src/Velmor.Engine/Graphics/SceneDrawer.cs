@@ -120,7 +120,7 @@ public sealed class SceneDrawer
             Vec2 center = rect.Center;
             unscaled = new PixelRect(center.X - width / 2f, center.Y - height / 2f, width, height);
         }
-        return new TextDraw(label.Text, unscaled, label.FontSize * canvasScale, scale, label.Color, label.Alignment, label.Bold, label.Outline, label.Plate);
+        return new TextDraw(label.Text, unscaled, label.FontSize * canvasScale, scale, label.Color, label.Alignment, label.Bold, label.Outline, label.Plate, label.Group);
     }
 
     /// <summary>The ring is stretched over the focused button's rectangle and a margin around it.</summary>

@@ -18,4 +18,9 @@ public sealed class TextLabel : Component
     /// It fades with the text's colour.
     /// </summary>
     public SpriteRef? Plate { get; set; }
+    /// <summary>
+    /// The kind of caption this is on its panel (say, its secondary buttons): the captions of one kind on
+    /// screen are drawn at one size, the largest at which each of them fits. None when null.
+    /// </summary>
+    public string? Group { get; set; }
 }

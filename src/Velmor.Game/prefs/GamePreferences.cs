@@ -45,6 +45,9 @@ public sealed class GamePreferences : Component
     public int MissionIndex { get => Math.Max(0, Store.GetInt("missionindex")); set => Store.SetInt("missionindex", value); }
     public int FirstGame { get => Store.GetInt("firstgame"); set => Store.SetInt("firstgame", value); }
     public int NewGame { get => Store.GetInt("newgame"); set => Store.SetInt("newgame", value); }
+    /// <summary>The wardrobe's choice; absent until the player picks, which reads as the first piece.</summary>
+    public int Tunic { get => Store.GetInt("tunic"); set => Store.SetInt("tunic", value); }
+    public int Sword { get => Store.GetInt("sword"); set => Store.SetInt("sword", value); }
 
     /// <summary>One more round played; the count stops at the largest value instead of wrapping negative.</summary>
     public void CountGamePlayed()

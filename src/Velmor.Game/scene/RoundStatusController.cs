@@ -22,14 +22,21 @@ public sealed class RoundStatusController : Component
     public SpriteRef pipOff = null!;
     /// <summary>The result screen's line for a won round.</summary>
     public TextLabel wonText = null!;
+    /// <summary>The result screen's score, laid out below the won line; without that line it takes the middle of both.</summary>
+    public WidgetRect resultScoreRect = null!;
 
     private GameController.GameOverEnum shownOutcome = GameController.GameOverEnum.None;
     private string failReasonKey = "";
     private string wonKey = "";
     private float failReasonTimer;
     private ColorRGBA failReasonColor;
+    private Vec2 resultScoreOffset;
 
-    protected override void Created() => failReasonColor = failReasonText.Color;
+    protected override void Created()
+    {
+        failReasonColor = failReasonText.Color;
+        resultScoreOffset = resultScoreRect.Offset;
+    }
 
     protected override void BeforeFirstFrame() => failReason.Hide();
 
@@ -68,6 +75,8 @@ public sealed class RoundStatusController : Component
         if (outcome == GameController.GameOverEnum.Success) wonKey = "round_won";
         else if (outcome == GameController.GameOverEnum.None) wonKey = "";
         wonText.Text = wonKey.Length > 0 ? L(wonKey) : "";
+        float lift = wonKey.Length > 0 ? 0f : wonText.Owner.GetComponent<WidgetRect>()!.Size.Y / 2f;
+        resultScoreRect.Offset = resultScoreOffset - new Vec2(0f, lift);
     }
 
     private void ShowLevel(int lit)

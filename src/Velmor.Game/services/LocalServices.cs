@@ -29,7 +29,7 @@ public sealed class LocalServices
         {
             int threshold = ACHIEVEMENT_STEP * (i + 1);
             achievements.Add(new LocalAchievement("best_score_" + threshold.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                [GPGSIds.BestScoreAchievements[i], GameCenterController.BestScoreAchievements[i]], "ui_achievement_best_score", threshold));
+                [GPGSIds.BestScoreAchievements[i], GameCenterController.BestScoreAchievements[i]], "ui_achievement_score", threshold));
         }
         return new LocalServicesCatalog(achievements,
             new LocalLeaderboard("highscore", [GPGSIds.leaderboard_highscore, GameCenterController.LEADERBOARD_HIGHSCORE]));

@@ -39,7 +39,6 @@ public sealed partial class UIController : Component, IUI
     public TextLabel pauseText = null!;
     public TextLabel pauseHighscoreText = null!;
     public TextLabel pauseAchievementsText = null!;
-    /// <summary>Keeps the text the scene gives it.</summary>
     public TextLabel pauseCustomizeText = null!;
     public TextLabel pauseGoToMenuText = null!;
     public TextLabel pauseRestartText = null!;
@@ -92,8 +91,12 @@ public sealed partial class UIController : Component, IUI
     public SceneObject brandBackground_iOS = null!;
     /// <summary>The badge behind the new-record notice, shown only while there is a notice.</summary>
     public SceneObject newRecordBadge = null!;
-    /// <summary>While customising every panel is hidden; this lone button leads back for a player without a back key.</summary>
+    /// <summary>The result screen's best score, which the badge takes the place of: a new record is the best.</summary>
+    public SceneObject statsBestScore = null!;
+    /// <summary>While customising every panel is hidden but the wardrobe; this button leads back for a player without a back key.</summary>
     public SceneObject customizeBackButton = null!;
+    /// <summary>The wardrobe's strip, shown while customising.</summary>
+    public SceneObject wardrobeUI = null!;
 
     [AnimationNames(Triggers = ["SetUp", "Success"])]
     public AnimationStateMachine animatorScore = null!;
@@ -164,7 +167,9 @@ public sealed partial class UIController : Component, IUI
         quitUI.SetShown(s == GameController.Status.QUIT_DIALOG);
         newGameUI.SetShown(Prefs.NewGame == 0 && s == GameController.Status.PAUSE);
         customizeBackButton.SetShown(s == GameController.Status.CUSTOMIZE);
+        wardrobeUI.SetShown(s == GameController.Status.CUSTOMIZE);
         newRecordBadge.SetShown(newRecordText.Text.Length > 0);
+        statsBestScore.SetShown(newRecordText.Text.Length == 0);
 
         if (s == GameController.Status.GAME)
         {
@@ -274,6 +279,7 @@ public sealed partial class UIController : Component, IUI
         pauseText.Text = L("ui_pause");
         pauseHighscoreText.Text = L("ui_pause_highscore");
         pauseAchievementsText.Text = L("ui_pause_achievements");
+        pauseCustomizeText.Text = L("ui_pause_customize");
         pauseGoToMenuText.Text = L("ui_pause_go_to_menu");
         pauseRestartText.Text = L("ui_pause_restart");
         pauseResumeText.Text = L("ui_pause_resume");

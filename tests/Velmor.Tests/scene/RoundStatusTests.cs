@@ -76,7 +76,11 @@ public sealed class RoundStatusTests
         Assert.Equal([1, 2, 3, 4, 5], Enumerable.Range(0, 5).Select(level => litByLevel[level]));
         Assert.True(host.RunUntil(() => Game.GameStatus == Status.STATS, 400, 0.05f));
         host.Step();
-        Assert.Contains("The sword is yours!", host.LastFrame.Texts);
+        TextDraw won = host.LastFrame.TextDraws.Single(t => t.Text == "The sword is yours!");
+        TextDraw score = host.LastFrame.TextDraws.Single(t => t.Text.StartsWith("Score: ", StringComparison.Ordinal));
+        SpriteDraw card = host.LastFrame.Sprites.Single(s => s.Sprite.Name == "ui_panel");
+        Assert.True(won.Rect.Y + won.Rect.Height <= score.Rect.Y, "the win's line sits above the score");
+        Assert.True(won.Rect.Y >= card.Center.Y - card.Size.Y / 2f + 0.05f * card.Size.Y, "the win's line sits inside the card's frame");
 
         UIController.Instance.OnClickRestart();
         host.Step();
@@ -85,7 +89,7 @@ public sealed class RoundStatusTests
     }
 
     [Fact]
-    public void A_failed_round_says_nothing_on_the_result_screen()
+    public void A_failed_round_says_nothing_on_the_result_screen_and_its_score_takes_the_empty_line()
     {
         HeadlessHost host = GameHost.InRound();
         Game.GameOver = GameOverEnum.Fail_time_out;
@@ -93,5 +97,12 @@ public sealed class RoundStatusTests
         host.Step();
         Assert.DoesNotContain("The sword is yours!", host.LastFrame.Texts);
         Assert.DoesNotContain("Time is up!", host.LastFrame.Texts);
+        // The score, laid out right below the won line, moves up by half that line: no band is left empty.
+        SceneObject card = host.Engine.Scene.Find("Canvas/statsUI/Card")!;
+        WidgetRect wonLine = card.Find("Won")!.GetComponent<WidgetRect>()!;
+        TextDraw score = host.LastFrame.TextDraws.Single(t => t.Text.StartsWith("Score: ", StringComparison.Ordinal));
+        SpriteDraw panel = host.LastFrame.Sprites.Single(s => s.Sprite.Name == "ui_panel");
+        float scale = panel.Size.X / card.GetComponent<WidgetRect>()!.Size.X, top = panel.Center.Y - panel.Size.Y / 2f;
+        Assert.Equal(wonLine.Offset.Y + wonLine.Size.Y / 2f, (score.Rect.Y - top) / scale, 1f);
     }
 }

@@ -80,4 +80,23 @@ public sealed class SharingTests
         Assert.Empty(host.Shell.OpenedUrls);
         Assert.Equal(status, GameController.Instance.GameStatus);
     }
+
+    [Fact]
+    public void The_invite_copies_the_recommendation_with_the_games_link_and_says_so_on_the_result_screen_for_two_seconds()
+    {
+        HeadlessHost host = GameHost.InRound();
+        GameController.Instance.GameOver = GameController.GameOverEnum.Fail_time_out;
+        Assert.True(host.RunUntil(() => GameController.Instance.GameStatus == GameController.Status.STATS, 400, 0.05f));
+
+        host.Click("Canvas/statsUI/Card/Invite");
+        host.Step();
+
+        Assert.Equal("Pull the legendary sword from the rock in Velmor!\nGet it here: " + StorePages.GAME_PAGE, Assert.Single(host.Shell.Copied));
+        Assert.Contains("Invitation copied", host.LastFrame.Texts);
+        host.Steps((int)(FirebaseInviteController.COPIED_SECONDS * 60f) - 10);
+        Assert.Contains("Invitation copied", host.LastFrame.Texts);
+        host.Steps(12);
+        Assert.DoesNotContain("Invitation copied", host.LastFrame.Texts);
+        Assert.Empty(host.Shell.OpenedUrls);
+    }
 }

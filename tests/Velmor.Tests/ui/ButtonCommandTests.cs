@@ -131,8 +131,8 @@ public sealed class ButtonCommandTests
 
         Assert.Equal(0, Prefs.Language);
         Dictionary<string, string> czech = Captions();
-        // Filled in by the round or the continue offer as they run; the customise caption is the scene's.
-        string[] unchanged = ["scoreText", "scoreIncreaseText", "egoText", "crossGameText", "newRecordText", "playTimerText", "rewardInnerTexts", "rewardBonusTexts", "pauseCustomizeText"];
+        // Filled in by the round or the continue offer as they run.
+        string[] unchanged = ["scoreText", "scoreIncreaseText", "egoText", "crossGameText", "newRecordText", "playTimerText", "rewardInnerTexts", "rewardBonusTexts"];
         foreach ((string field, string text) in chinese)
         {
             if (unchanged.Contains(field)) Assert.Equal(text, czech[field]);

@@ -1,6 +1,6 @@
 namespace Velmor.Engine.Audio.Synth;
 
-/// <summary>A sound effect: layers sounding together, then an optional echo and room.</summary>
+/// <summary>A sound effect: layers sounding together, then an optional echo and room, centred on zero.</summary>
 internal sealed class Patch(IReadOnlyList<Layer> layers, float gain, Echo? echo, Reverb? reverb) : ISoundSource
 {
     private const float EndFadeSeconds = 0.005f;
@@ -18,6 +18,7 @@ internal sealed class Patch(IReadOnlyList<Layer> layers, float gain, Echo? echo,
         }
         if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: false);
         if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: false);
+        DcBlocker.Apply(samples, sampleRate);
         Loudness.Normalise(samples, Loudness.EffectPeak * gain);
         Loudness.FadeOut(samples, EndFadeSeconds, sampleRate);
         return samples;

@@ -38,6 +38,7 @@ internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, 
 
         if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: true);
         if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: true);
+        DcBlocker.ApplyLooped(samples, sampleRate);
         // A loop that is an effect (the timer's ticking) peaks like one; music sits at its average level underneath.
         if (atEffectLevel) Loudness.Normalise(samples, Loudness.EffectPeak * gain);
         else Loudness.NormaliseAverage(samples, Loudness.MusicRms * gain, Loudness.MusicPeak * gain);

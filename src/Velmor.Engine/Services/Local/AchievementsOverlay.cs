@@ -4,10 +4,11 @@ namespace Velmor.Engine.Services.Local;
 
 /// <summary>The achievements screen: every achievement of the catalogue as a medal, unlocked with its date or locked with its progress.</summary>
 internal sealed class AchievementsOverlay(AssetCatalog assets, LocalServicesCatalog catalog, LocalServicesStore store, bool signedIn)
-    : ServicesPanelOverlay(assets, "ui_overlay_achievements", new Vec2(1560f, 940f))
+    : ServicesPanelOverlay(assets, "ui_overlay_achievements", new Vec2(1600f, 960f))
 {
     private const int Columns = 5;
-    private const float CellWidth = 280f, RowHeight = 270f;
+    // Sizes read at 720p too: the title no smaller than 38 reference pixels, the day 32.
+    private const float CellWidth = 290f, RowHeight = 290f;
 
     private readonly SpriteRef unlocked = OverlayArt.Sprite(assets, "ui_medal_unlocked");
     private readonly SpriteRef locked = OverlayArt.Sprite(assets, "ui_medal_locked");
@@ -27,7 +28,7 @@ internal sealed class AchievementsOverlay(AssetCatalog assets, LocalServicesCata
         if (titles is null) MakeTexts(canvas);
 
         int rows = (catalog.Achievements.Count + Columns - 1) / Columns;
-        float top = Card.Y + 250f;
+        float top = Card.Y + 226f;
         for (int i = 0; i < catalog.Achievements.Count; i++)
         {
             int row = i / Columns, column = i % Columns;
@@ -49,19 +50,19 @@ internal sealed class AchievementsOverlay(AssetCatalog assets, LocalServicesCata
     {
         double percent = PercentOf(catalog.Achievements[index]);
         bool isUnlocked = percent >= 100.0;
-        canvas.Sprite(isUnlocked ? unlocked : locked, cell + new Vec2(0f, 70f), new Vec2(150f, 150f), ColorRGBA.White);
-        canvas.Text(titles![index], OverlayRect.Centered(cell + new Vec2(0f, 172f), new Vec2(CellWidth - 16f, 44f)), 32f,
+        canvas.Sprite(isUnlocked ? unlocked : locked, cell + new Vec2(0f, 74f), new Vec2(158f, 158f), ColorRGBA.White);
+        canvas.Text(titles![index], OverlayRect.Centered(cell + new Vec2(0f, 186f), new Vec2(CellWidth - 14f, 52f)), 38f,
             isUnlocked ? OverlayArt.Title : OverlayArt.Faint);
 
-        var detail = OverlayRect.Centered(cell + new Vec2(0f, 214f), new Vec2(CellWidth - 40f, 34f));
+        var detail = OverlayRect.Centered(cell + new Vec2(0f, 234f), new Vec2(CellWidth - 30f, 40f));
         if (isUnlocked && dates![index].Length > 0)
         {
-            canvas.Text(dates[index], detail, 28f, OverlayArt.Body, bold: false);
+            canvas.Text(dates[index], detail, 32f, OverlayArt.Body, bold: false);
             return;
         }
         // Locked: a thin bar with the progress reported so far.
         var track = new Vec2(170f, 12f);
-        Vec2 left = cell + new Vec2(-track.X / 2f, 214f);
+        Vec2 left = cell + new Vec2(-track.X / 2f, 234f);
         canvas.Sprite(bar, left + new Vec2(track.X / 2f, 0f), track, ColorRGBA.FromBytes(0xd9, 0xc3, 0x9a));
         float filled = track.X * (float)(percent / 100.0);
         if (filled > 0f) canvas.Sprite(bar, left + new Vec2(filled / 2f, 0f), new Vec2(filled, track.Y), ColorRGBA.FromBytes(0xe2, 0xa1, 0x1e));

@@ -3,7 +3,7 @@ namespace Velmor.Engine.Services.Local;
 /// <summary>
 /// One achievement as the local services know it: its key in the local file, every identifier a game may
 /// report it under (the game-services one and the game-centre one), and its title: the text of a language
-/// key followed by a number ("Best score " and 100).
+/// key followed by a number ("Score " and 100).
 /// </summary>
 public sealed record LocalAchievement(string Key, IReadOnlyList<string> Ids, string TitleKey, int TitleNumber);
 

@@ -2,7 +2,7 @@ namespace Velmor.Engine.Services.Local;
 
 /// <summary>
 /// A services screen on a card over the dimmed game: a title, the content of the screen and a Close button.
-/// Escape, the pad's back buttons, Enter and the button close it.
+/// Escape, the pad's back buttons, Enter and the button close it; the Close button shows the keyboard focus.
 /// </summary>
 internal abstract class ServicesPanelOverlay : Overlay
 {
@@ -10,6 +10,7 @@ internal abstract class ServicesPanelOverlay : Overlay
     private readonly OverlayButton close;
     // Made on the first draw: nothing it shows changes while the screen is open.
     private string? playerLine;
+    private readonly OverlayFocus focus;
 
     protected ServicesPanelOverlay(AssetCatalog assets, string titleKey, Vec2 cardSize)
     {
@@ -19,6 +20,7 @@ internal abstract class ServicesPanelOverlay : Overlay
         Panel = OverlayArt.Sprite(assets, "ui_panel");
         close = new OverlayButton(OverlayRect.Centered(new Vec2(960f, Card.Y + Card.Height - 110f), new Vec2(420f, 120f)),
             OverlayArt.Sprite(assets, "ui_button_secondary"), "ui_overlay_close");
+        focus = new OverlayFocus(OverlayArt.Sprite(assets, "ui_focus_ring"), shownAtStart: true, close);
     }
 
     protected OverlayRect Card { get; }
@@ -27,6 +29,7 @@ internal abstract class ServicesPanelOverlay : Overlay
 
     protected internal override void HandleInput(OverlayInput input)
     {
+        focus.Follow(input);
         if (close.Clicked(input) || input.BackWentDown || input.ActivateWentDown) Close();
     }
 
@@ -37,6 +40,7 @@ internal abstract class ServicesPanelOverlay : Overlay
         canvas.Text(canvas.Texts(titleKey), new OverlayRect(Card.X + 80f, Card.Y + 50f, Card.Width - 160f, 100f), 76f, OverlayArt.Title);
         DrawContent(canvas);
         close.Draw(canvas, 56f);
+        focus.Draw(canvas);
     }
 
     protected abstract void DrawContent(OverlayCanvas canvas);

@@ -1,8 +1,10 @@
 namespace Velmor.Engine.Services.Local;
 
 /// <summary>
-/// The one question of the first sign-in: sign in under this player's name, or not now. Enter or the pad's A
-/// accepts; Escape, the pad's back buttons or "Not now" cancel, which the game hears as a failed sign-in.
+/// The one question of the first sign-in: sign in under this player's name, or not now. The focus starts on
+/// "Sign in" and Tab or the arrows move it; Enter, Space or the pad's A press the focused button (accept while
+/// the mouse has hidden the focus); Escape, the pad's back buttons or "Not now" cancel, which the game hears as
+/// a failed sign-in.
 /// </summary>
 internal sealed class SignInOverlay : Overlay
 {
@@ -13,6 +15,7 @@ internal sealed class SignInOverlay : Overlay
     private readonly Action<bool> finished;
     private readonly SpriteRef backdrop, panel;
     private readonly OverlayButton accept, cancel;
+    private readonly OverlayFocus focus;
     private bool answered;
 
     public SignInOverlay(AssetCatalog assets, string playerName, Action<bool> finished)
@@ -25,13 +28,15 @@ internal sealed class SignInOverlay : Overlay
             OverlayArt.Sprite(assets, "ui_button_primary"), "ui_signin_accept");
         cancel = new OverlayButton(OverlayRect.Centered(Center + new Vec2(220f, 200f), new Vec2(400f, 130f)),
             OverlayArt.Sprite(assets, "ui_button_secondary"), "ui_signin_cancel");
+        focus = new OverlayFocus(OverlayArt.Sprite(assets, "ui_focus_ring"), shownAtStart: true, accept, cancel);
     }
 
     protected internal override void HandleInput(OverlayInput input)
     {
+        focus.Follow(input);
         bool yes = accept.Clicked(input), no = cancel.Clicked(input);
-        if (yes || input.ActivateWentDown) Answer(true);
-        else if (no || input.BackWentDown) Answer(false);
+        if (no || input.BackWentDown || focus.Presses(input, cancel)) Answer(false);
+        else if (yes || input.ActivateWentDown) Answer(true);
     }
 
     protected internal override void Draw(OverlayCanvas canvas)
@@ -44,6 +49,7 @@ internal sealed class SignInOverlay : Overlay
         canvas.Text(playerName, new OverlayRect(Center.X - 400f, top + 260f, 800f, 80f), 56f, OverlayArt.Title);
         accept.Draw(canvas);
         cancel.Draw(canvas);
+        focus.Draw(canvas);
     }
 
     // Closing by any road counts as an answer, once.

@@ -4,8 +4,9 @@ namespace Velmor.Engine.Services.Local;
 
 /// <summary>
 /// The rewarded "video": a full-window animated card for one of the maker's other games that plays for a few
-/// seconds with a countdown to the reward. Played to its end it raises the reward once; the close button,
-/// Escape or the pad's back buttons close it at any time, which raises the close once.
+/// seconds with a countdown to the reward. Played to its end it raises the reward once; the close button
+/// (clicked, or focused with Tab or an arrow and pressed), Escape or the pad's back buttons close it at any
+/// time, which raises the close once.
 /// </summary>
 internal sealed class VideoAdOverlay : Overlay
 {
@@ -16,6 +17,8 @@ internal sealed class VideoAdOverlay : Overlay
 
     private readonly SpriteRef card, promo, bar, plate, closeIcon, roundButton;
     private readonly OverlayButton close;
+    // Hidden until a navigation key: an Enter held over from the "Watch a video" button must not end the video.
+    private readonly OverlayFocus focus;
     private readonly Action rewarded, closed;
     private float played;
     private bool isRewarded;
@@ -32,6 +35,7 @@ internal sealed class VideoAdOverlay : Overlay
         closeIcon = OverlayArt.Sprite(assets, "ui_icon_close");
         roundButton = OverlayArt.Sprite(assets, "ui_button_round");
         close = new OverlayButton(OverlayRect.Centered(new Vec2(1800f, 100f), new Vec2(120f, 120f)), roundButton);
+        focus = new OverlayFocus(OverlayArt.Sprite(assets, "ui_focus_ring"), shownAtStart: false, close);
         this.rewarded = rewarded;
         this.closed = closed;
     }
@@ -41,7 +45,8 @@ internal sealed class VideoAdOverlay : Overlay
 
     protected internal override void HandleInput(OverlayInput input)
     {
-        if (close.Clicked(input) || input.BackWentDown) Close();
+        focus.Follow(input);
+        if (close.Clicked(input) || input.BackWentDown || focus.Presses(input, close)) Close();
     }
 
     protected internal override void Advance(float deltaTime)
@@ -88,6 +93,7 @@ internal sealed class VideoAdOverlay : Overlay
         canvas.Text(canvas.Texts("ui_video_advert"), new OverlayRect(60f, 50f, 300f, 60f), 40f, ColorRGBA.White, TextAlignment.Left,
             outline: OverlayArt.Outline);
         close.Draw(canvas, icon: closeIcon);
+        focus.Draw(canvas);
     }
 
     private static float EaseOutBack(float x)

@@ -30,7 +30,7 @@ public sealed class AudioAssetTests
 
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void Every_sound_lasts_as_long_as_its_place_in_the_game_allows_and_sits_at_its_level_in_the_mix(string name)
+    public void Every_sound_lasts_as_long_as_its_place_in_the_game_allows_sits_at_its_level_in_the_mix_and_is_centred(string name)
     {
         Assert.True(Lengths.TryGetValue(name, out (float Min, float Max) allowed), $"{name} is not a sound the game plays");
         ISoundSource sound = SoundSourceLoader.Load($"audio/{name}.json", Path.Combine(RepositoryAudio.Folder(), name + ".json"));
@@ -38,6 +38,8 @@ public sealed class AudioAssetTests
         float[] samples = sound.Render(RATE);
 
         Assert.InRange(sound.Duration, allowed.Min - 1e-4f, allowed.Max + 1e-4f);
+        // Centred on zero, so the mix does not shift when the sound starts or stops.
+        Assert.InRange(Mean(samples), -0.002, 0.002);
         if (name.StartsWith("music_", StringComparison.Ordinal))
         {
             // The music lies under the effects: −18 dBFS on average, never above −9 dBFS.

@@ -54,6 +54,58 @@ public sealed class LocalGameServicesTests
 
     private static int GameStatus() => GameController.Instance.GameStatus;
 
+    /// <summary>The button the focus ring is drawn around, by its caption.</summary>
+    private static string FocusedCaption(HeadlessHost host)
+    {
+        SpriteDraw ring = host.LastFrame.Sprites.Single(s => s.Sprite.Name == "ui_focus_ring");
+        return host.LastFrame.TextDraws.Single(t => (t.Rect.Center - ring.Center).SqrLength < 1f && t.Text.Length > 0).Text;
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.Tab }, false)]
+    [InlineData(new[] { Key.Right }, false)]
+    [InlineData(new[] { Key.Tab, Key.Tab }, true)]
+    [InlineData(new[] { Key.Right, Key.Left }, true)]
+    public void The_sign_in_dialog_shows_its_focus_on_Sign_in_and_Tab_or_the_arrows_move_it_to_the_button_Enter_presses(Key[] moves, bool signedIn)
+    {
+        using var folder = new TempFolder();
+        (HeadlessHost host, LocalServices services) = LocalServicesHost.OnMenu(folder, Prefs(1));
+        host.Steps(2);
+        Assert.Equal(L("ui_signin_accept"), FocusedCaption(host));
+
+        foreach (Key key in moves) host.Step(input: LocalServicesHost.Keys(key));
+        host.Step();
+        Assert.Equal(L(signedIn ? "ui_signin_accept" : "ui_signin_cancel"), FocusedCaption(host));
+        host.Step(input: LocalServicesHost.Keys(Key.Enter));
+        host.Step();
+
+        Assert.Empty(host.Engine.Overlays.Open);
+        Assert.Equal(signedIn, services.GameServices.IsSignedIn);
+    }
+
+    [Fact]
+    public void The_video_cards_close_button_takes_the_focus_at_the_first_navigation_key_and_Enter_then_closes_it()
+    {
+        using var folder = new TempFolder();
+        (HeadlessHost host, LocalServices services) = LocalServicesHost.OnMenu(folder);
+        bool closed = false;
+        services.RewardedVideo.Closed += () => closed = true;
+        services.RewardedVideo.Load("unit");
+        host.Steps((int)(LocalRewardedVideo.LoadSeconds * 60f) + 2);
+        services.RewardedVideo.Show();
+        host.Step();
+        host.Step(input: LocalServicesHost.Keys(Key.Enter));
+        Assert.False(closed); // an Enter with no focus shown does not end the video
+        Assert.DoesNotContain(host.LastFrame.Sprites, s => s.Sprite.Name == "ui_focus_ring");
+
+        host.Step(input: LocalServicesHost.Keys(Key.Tab));
+        host.Step();
+        SpriteDraw ring = host.LastFrame.Sprites.Single(s => s.Sprite.Name == "ui_focus_ring");
+        Assert.Contains(host.LastFrame.Sprites, s => s.Sprite.Name == "ui_icon_close" && (s.Center - ring.Center).SqrLength < 1f);
+        host.Step(input: LocalServicesHost.Keys(Key.Enter));
+        Assert.True(closed);
+    }
+
     [Fact]
     public void Cancelling_the_dialog_is_a_failure_that_still_opens_the_screen_and_nothing_is_kept()
     {
@@ -95,11 +147,12 @@ public sealed class LocalGameServicesTests
         SpriteDraw[] medals = [.. host.LastFrame.Sprites.Where(s => s.Sprite.Name.StartsWith("ui_medal_", StringComparison.Ordinal))];
         Assert.Equal(10, medals.Length);
         Assert.Equal(4, medals.Count(m => m.Sprite.Name == "ui_medal_unlocked"));
-        Assert.Contains(L("ui_achievement_best_score") + "1000", host.LastFrame.Texts);
+        Assert.Contains("Score 1000", host.LastFrame.Texts);
         Assert.Contains(DateTime.Now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), host.LastFrame.Texts);
-        // Drawn over everything else.
-        Assert.Equal(host.LastFrame.Commands.Count - 1,
+        // Drawn over everything else, the keyboard focus on Close last of all.
+        Assert.Equal(host.LastFrame.Commands.Count - 2,
             host.LastFrame.Commands.ToList().FindLastIndex(c => c.Kind == DrawKind.Text && c.Text.Text == L("ui_overlay_close")));
+        Assert.Equal("ui_focus_ring", host.LastFrame.Commands[^1].Sprite.Sprite.Name);
 
         host.Step(input: LocalServicesHost.Keys(Key.Escape));
         host.Step();
@@ -138,8 +191,12 @@ public sealed class LocalGameServicesTests
         services.ShowLeaderboard();
         host.Step();
         Assert.Contains("450", host.LastFrame.Texts);
-        Assert.Contains("1.", host.LastFrame.Texts);
-        Assert.Contains("4.", host.LastFrame.Texts);
+        // Ten places, the six not taken as dashes; the latest score (450) on the marked row.
+        Assert.Equal(Enumerable.Range(1, 10).Select(i => i + "."), host.LastFrame.Texts.Where(t => t.EndsWith('.') && t.Length <= 3));
+        Assert.Equal(6, host.LastFrame.Texts.Count(t => t == LeaderboardOverlay.EmptyPlace));
+        Assert.Equal(4, host.LastFrame.Texts.Count(t => t == "Ada"));
+        TextDraw best = host.LastFrame.TextDraws.Single(t => t.Text == "450");
+        Assert.Contains(host.LastFrame.Sprites, s => s.Tint.G < 0.9f && s.Tint.B < 0.4f && MathF.Abs(s.Center.Y - best.Rect.Center.Y) < 1f);
     }
 
     [Fact]
