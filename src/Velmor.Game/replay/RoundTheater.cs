@@ -73,6 +73,9 @@ public sealed class RoundTheater
         }
         player.PlayFrame();
         if (IsDoubleSpeed) player.PlayFrame();
+        // A recording ends as its round reached the result screen. Declining the continue (or having no video
+        // to offer) is no input of the round, so the playback still shows the offer there: on to the result, as the round went.
+        if (player.IsDone && GameController.Instance.GameStatus == GameController.Status.CONTINUE_OFFER) GameController.Instance.GoToStats();
     }
 
     /// <summary>The window went to the background: the playback waits, as a round would.</summary>

@@ -54,6 +54,27 @@ public sealed class WatchTests
     }
 
     [Fact]
+    public void A_round_whose_continue_was_declined_is_watched_to_its_result_screen()
+    {
+        var host = new WatchingHost();
+        host.Game.RewardedVideo.IsLoaded = true;
+        host.Game.Press(Key.Enter); // Play
+        var bot = new RoundBot(host.Game);
+        for (int i = 0; i < 3; i++) bot.PullWhenMatched();
+        bot.PullWrong();
+        Assert.True(host.Game.RunUntil(() => Instance.GameStatus == Status.CONTINUE_OFFER, 1000));
+        host.Game.Click("Canvas/continueUI/Card/NoThanks");
+        Assert.Equal(Status.STATS, Instance.GameStatus);
+        int score = Instance.Score;
+
+        host.Click(WatchButton);
+        RoundTheater theater = host.Session.Theater!;
+        Assert.True(host.RunUntil(() => theater.IsDone, 3000));
+
+        Assert.Equal((Status.STATS, score), (Instance.GameStatus, Instance.Score));
+    }
+
+    [Fact]
     public void The_bar_pauses_doubles_the_speed_and_leaves_by_keys_and_by_its_buttons()
     {
         var host = new WatchingHost();

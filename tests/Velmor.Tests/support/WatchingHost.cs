@@ -31,6 +31,13 @@ internal sealed class WatchingHost
         for (int i = 0; i < frames; i++) Step();
     }
 
+    /// <summary>Steps until the condition holds; false when it still does not after the given number of frames.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) Step();
+        return condition();
+    }
+
     public void Press(Key key)
     {
         var keys = new HashSet<Key> { key };
