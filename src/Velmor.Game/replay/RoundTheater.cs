@@ -6,7 +6,8 @@ namespace Velmor.Replay;
 /// <summary>
 /// A round watched again in the window: an engine of its own, loaded from the game's assets, into which a
 /// <see cref="RoundPlayer"/> plays the recording. The player's keys and clicks reach only the playback bar
-/// (Space pauses and resumes, the right arrow switches double speed, Escape leaves), never the round. Its
+/// (Space or A pauses and resumes, the right arrow or the d-pad's right switches double speed, Escape, B or Back
+/// leaves), never the round. Its
 /// preferences are a copy held in memory and dropped with it, its game services and rewarded video are
 /// stand-ins that reach nothing, and nobody keeps the round its journal writes down: watching saves, reports
 /// and records nothing.
@@ -57,13 +58,14 @@ public sealed class RoundTheater
     /// </summary>
     public void Frame(float deltaTime, InputFrame input)
     {
-        if (input.WentDown.Contains(Key.Escape) || Clicked(leaveButton, input.Pointer))
+        IReadOnlySet<Key> keys = input.WentDown;
+        if (keys.Contains(Key.Escape) || keys.Contains(Key.PadB) || keys.Contains(Key.PadBack) || Clicked(leaveButton, input.Pointer))
         {
             HasLeft = true;
             return;
         }
-        if (input.WentDown.Contains(Key.Space) || Clicked(pauseButton, input.Pointer)) IsPaused = !IsPaused;
-        if (input.WentDown.Contains(Key.Right) || Clicked(speedButton, input.Pointer)) IsDoubleSpeed = !IsDoubleSpeed;
+        if (keys.Contains(Key.Space) || keys.Contains(Key.PadA) || Clicked(pauseButton, input.Pointer)) IsPaused = !IsPaused;
+        if (keys.Contains(Key.Right) || keys.Contains(Key.PadRight) || Clicked(speedButton, input.Pointer)) IsDoubleSpeed = !IsDoubleSpeed;
         ShowState();
         if (IsPaused) return;
         if (player.IsDone)

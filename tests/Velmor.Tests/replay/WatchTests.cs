@@ -112,6 +112,23 @@ public sealed class WatchTests
         Assert.Equal(Status.MENU, Instance.GameStatus);
     }
 
+    [Theory]
+    [InlineData(Key.PadA, Key.PadRight, Key.PadB)]
+    [InlineData(Key.Space, Key.Right, Key.PadBack)]
+    public void The_gamepad_and_the_keyboard_work_the_bar_alike(Key pause, Key speed, Key leave)
+    {
+        var host = new WatchingHost();
+        ReplayRounds.Record(host.Game, "won");
+        Assert.True(host.Game.RunUntil(() => Instance.GameStatus == Status.STATS, 600));
+        host.Click(WatchButton);
+        RoundTheater theater = host.Session.Theater!;
+        host.Press(pause);
+        host.Press(speed);
+        Assert.Equal((true, true, 0), (theater.IsPaused, theater.IsDoubleSpeed, theater.FramesPlayed));
+        host.Press(leave);
+        Assert.Null(host.Session.Theater);
+    }
+
     [Fact]
     public void Watch_is_offered_only_for_a_round_that_was_kept()
     {
