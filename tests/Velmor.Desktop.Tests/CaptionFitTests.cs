@@ -1,6 +1,7 @@
 using SkiaSharp;
 using Velmor.Desktop.Rendering;
 using Velmor.Game;
+using Velmor.Replay;
 using Velmor.UI;
 
 namespace Velmor.Desktop.Tests;
@@ -74,6 +75,11 @@ public sealed class CaptionFitTests : IDisposable
         GameController.Instance.GameOver = GameController.GameOverEnum.Success;
         host.RunUntil(() => GameController.Instance.GameStatus == GameController.Status.STATS, 4000, 0.05f);
         yield return Shot("result after a win", host);
+
+        var theater = new RoundTheater(host.Engine.Assets, GameController.Instance.Journal.LastRound!, host.Storage.Load(), language,
+            new RecordingAudioOutput(null), WIDTH, HEIGHT);
+        for (int i = 0; i < 3; i++) theater.Frame(HeadlessHost.DefaultFrameTime, InputFrame.Empty);
+        yield return ("watching, playback bar", theater.Engine.Draw());
     }
 
     private static HeadlessHost Start(string language)

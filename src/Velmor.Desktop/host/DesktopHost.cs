@@ -4,6 +4,7 @@ using Velmor.Desktop.Audio;
 using Velmor.Desktop.Rendering;
 using Velmor.Desktop.Replay;
 using Velmor.Game;
+using Velmor.Replay;
 using Velmor.Services;
 
 namespace Velmor.Desktop.Host;
@@ -79,23 +80,31 @@ internal sealed class DesktopHost
         using var renderer = new RaylibRenderer(diagnostics, rasterCache);
         Task<AssetCatalog> catalogue = Task.Run(() => new AssetCatalog(assetsRoot));
         Task preparing = window.Planned.Fullscreen ? Task.CompletedTask : Task.Run(async () => PrepareSprites(renderer, await catalogue, window.Planned.Height));
-        Task<GameEngine> loading = Task.Run(async () =>
+        Task<PlaySession> loading = Task.Run(async () =>
         {
-            GameEngine engine = LoadGame(new EngineParts(storage, shell, audio, dataFolder), await catalogue, window.Planned);
+            AssetCatalog assets = await catalogue;
+            var parts = new EngineParts(storage, shell, audio, dataFolder);
+            var session = new PlaySession(() => LoadGame(parts, assets, window.Planned),
+                round => OpenTheater(parts, assets, round));
+            RenderClips(audio, assets);
             // What the menu draws first is rasterised ahead of the other sprites, so the first frame waits for it only.
             await preparing;
-            renderer.PrepareFirst(engine.Draw());
-            return engine;
+            renderer.PrepareFirst(session.Engine.Draw());
+            return session;
         });
 
         window.Open();
         try
         {
+            PlaySession session;
             GameEngine engine;
             try
             {
-                engine = loading.GetAwaiter().GetResult();
+                session = loading.GetAwaiter().GetResult();
+                engine = session.Engine;
+                // The game's own rounds are kept, in every copy of it loaded; a round watched again is not.
                 GameController.Instance.Journal.RoundRecorded += replays.Save;
+                session.GameLoaded += _ => GameController.Instance.Journal.RoundRecorded += replays.Save;
                 engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 WindowIcon.Apply(assetsRoot, rasterCache);
                 preparing.GetAwaiter().GetResult();
@@ -111,18 +120,18 @@ internal sealed class DesktopHost
             X11ConnectionLoss.Watch(() =>
             {
                 diagnostics.WriteLine("Velmor: the connection to the display closed; saving and quitting.");
-                engine.NotifyApplicationQuitting();
+                session.NotifyApplicationQuitting();
                 window.SaveSettingsWithoutTheDisplay();
             });
             try
             {
-                Loop(engine, shell, audio, renderer, window, new ScreenCapture(diagnostics, screenshots));
+                Loop(session, shell, audio, renderer, window, new ScreenCapture(diagnostics, screenshots));
             }
             catch (Exception e)
             {
-                return StopAfterAFault(engine, window, e);
+                return StopAfterAFault(session, window, e);
             }
-            engine.NotifyApplicationQuitting();
+            session.NotifyApplicationQuitting();
             window.SaveSettings();
             replays.Flush(replayWriteLimit);
             return 0;
@@ -138,16 +147,17 @@ internal sealed class DesktopHost
     /// The last chance, for a fault inside a frame (an SVG the renderer cannot draw, a texture the window library
     /// refuses): what the player earned is saved first, then the fault is named on stderr and in the window.
     /// </summary>
-    private int StopAfterAFault(GameEngine engine, DesktopWindow window, Exception fault)
+    private int StopAfterAFault(PlaySession session, DesktopWindow window, Exception fault)
     {
         try
         {
-            engine.NotifyApplicationQuitting();
+            session.NotifyApplicationQuitting();
         }
         catch (Exception)
         {
-            // The fault may sit in a component's own quit step; the values themselves are saved regardless.
-            engine.Preferences.Save();
+            // The fault may sit in a component's own quit step; the values themselves are saved regardless
+            // (a round being watched holds only a copy of them, which goes).
+            session.Engine.Preferences.Save();
         }
         window.SaveSettings();
         string problem = fault is AssetException
@@ -160,21 +170,33 @@ internal sealed class DesktopHost
 
     private sealed record EngineParts(FilePreferenceStorage Storage, DesktopShell Shell, RaylibAudioOutput Audio, string DataFolder);
 
-    /// <summary>On a worker while the window opens, at the planned size; the real one is set once it is open.</summary>
+    /// <summary>
+    /// On a worker while the window opens, at the planned size (the real one is set once it is open); again on the
+    /// window's thread after a round was watched, from the preferences and services as saved.
+    /// </summary>
     private GameEngine LoadGame(EngineParts parts, AssetCatalog assets, WindowSettings planned)
     {
         var services = new LocalServices(parts.DataFolder, diagnostics);
-        var engine = new GameEngine(new EngineServices(parts.Storage, parts.Shell, parts.Audio, services.GameServices, services.RewardedVideo,
-            Environment.TickCount, services.Social), planned.Width, planned.Height);
+        var engine = new GameEngine(new EngineServices(parts.Storage, parts.Shell, new TrackedAudioOutput(parts.Audio), services.GameServices,
+            services.RewardedVideo, Environment.TickCount, services.Social), planned.Width, planned.Height);
         engine.LoadScene(assets, VelmorControllers.Assembly);
-        // Every clip the scene can play, synthesised on workers while the sprites are prepared: nothing waits for
-        // them, and a clip started sooner is heard from where it has got to once it is there.
-        if (!parts.Audio.IsSilent)
-        {
-            AudioClipRef[] clips = [.. engine.Assets.Clips];
-            _ = Task.Run(() => ClipRendering.RenderAll(clips));
-        }
         return engine;
+    }
+
+    /// <summary>On the window's thread: the round just played, watched with a copy of the preferences as saved.</summary>
+    private static RoundTheater OpenTheater(EngineParts parts, AssetCatalog assets, RoundRecording round) =>
+        new(assets, round, parts.Storage.Load(), parts.Shell.SystemLanguageName, new TrackedAudioOutput(parts.Audio),
+            Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>
+    /// Every clip the scene can play, synthesised on workers while the sprites are prepared: nothing waits for
+    /// them, and a clip started sooner is heard from where it has got to once it is there.
+    /// </summary>
+    private static void RenderClips(RaylibAudioOutput audio, AssetCatalog assets)
+    {
+        if (audio.IsSilent) return;
+        AudioClipRef[] clips = [.. assets.Clips];
+        _ = Task.Run(() => ClipRendering.RenderAll(clips));
     }
 
     /// <summary>For the window about to open, from the catalogue the scene loads from too.</summary>
@@ -205,7 +227,7 @@ internal sealed class DesktopHost
             diagnostics.WriteLine("Velmor: the sound device did not close in time (its server is gone?); quitting without it.");
     }
 
-    private void Loop(GameEngine engine, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer, DesktopWindow window, ScreenCapture capture)
+    private void Loop(PlaySession session, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer, DesktopWindow window, ScreenCapture capture)
     {
         var reader = new RaylibInput();
         bool paused = false, hadFocus = false;
@@ -214,8 +236,8 @@ internal sealed class DesktopHost
         // The largest size drawn since textures were last let go; they only grow on their own.
         (int Width, int Height) largest = windowSize;
         int steadyFrames = 0;
-        DrawList picture = engine.Draw();
-        while (!quitSignalled && !engine.QuitRequested && !Raylib.WindowShouldClose())
+        DrawList picture = session.Engine.Draw();
+        while (!quitSignalled && !session.Engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
             float scaleX = width / (float)Math.Max(1, Raylib.GetScreenWidth());
@@ -231,9 +253,9 @@ internal sealed class DesktopHost
             {
                 paused = shouldPause;
                 if (paused) audio.PauseAll(); else audio.ResumeAll();
-                engine.NotifyApplicationPaused(paused);
+                session.NotifyApplicationPaused(paused);
                 // The game may have opened its pause screen: show it, without any game time passing.
-                picture = engine.Draw();
+                picture = session.Engine.Draw();
                 nextFrameTime = FirstFrameTime;
             }
 
@@ -248,12 +270,14 @@ internal sealed class DesktopHost
             }
             if (!paused)
             {
-                engine.SetScreenSize(width, height);
-                engine.Frame(nextFrameTime, input);
-                picture = engine.Draw();
+                session.Engine.SetScreenSize(width, height);
+                session.Frame(nextFrameTime, input);
+                // The frame may have put one engine away for another: the new one is drawn at the window's size.
+                session.Engine.SetScreenSize(width, height);
+                picture = session.Engine.Draw();
             }
 
-            renderer.KeepReady(engine.SpritesAhead);
+            renderer.KeepReady(session.Engine.SpritesAhead);
             Raylib.BeginDrawing();
             renderer.Render(picture);
             while (shell.TryTakeCapture(out string? file)) capture.Save(file);

@@ -73,6 +73,18 @@ public sealed class GameController : Component
     /// <summary>The round being played, written down so that it can be watched and checked again.</summary>
     public RoundJournal Journal { get; private set; } = null!;
 
+    private RoundRecording? watchRequest;
+
+    /// <summary>Watch was pressed: the host plays this round again once the frame is over.</summary>
+    public void RequestWatch(RoundRecording round) => watchRequest = round;
+
+    public RoundRecording? TakeWatchRequest()
+    {
+        RoundRecording? round = watchRequest;
+        watchRequest = null;
+        return round;
+    }
+
     public int Score { get => score; set => score = value; }
     public int Level { get => level; set => level = value; }
     public GameOverEnum GameOver { get => gameOver; set => gameOver = value; }

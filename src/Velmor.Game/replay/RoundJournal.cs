@@ -29,11 +29,15 @@ public sealed class RoundJournal
 
     public bool IsRecording => isRecording;
 
+    /// <summary>The latest round handed out, the one Watch on the result screen plays again; none once another begins.</summary>
+    public RoundRecording? LastRound { get; private set; }
+
     /// <summary>Called as a round begins, before anything of it has drawn a random number.</summary>
     public void Begin()
     {
         frameTimes.Clear();
         inputs.Clear();
+        LastRound = null;
         GamePreferences prefs = GamePreferences.Instance;
         start = new RoundStart(engine.Random.State, prefs.Tutorial, prefs.MissionIndex, prefs.BestScore);
         course = RoundCourse.Empty;
@@ -60,7 +64,8 @@ public sealed class RoundJournal
         course = RoundCourse.Fold(course);
         int kept = inputs.Count;
         while (kept > 0 && inputs[kept - 1].Frame >= frameTimes.Count) kept--;
-        RoundRecorded?.Invoke(new RoundRecording(ProductVersion.Text, start, outcome, score, course, [.. frameTimes], [.. inputs[..kept]]));
+        LastRound = new RoundRecording(ProductVersion.Text, start, outcome, score, course, [.. frameTimes], [.. inputs[..kept]]);
+        RoundRecorded?.Invoke(LastRound);
     }
 
     public void Abandon() => isRecording = false;

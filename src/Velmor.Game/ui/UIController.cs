@@ -50,6 +50,7 @@ public sealed partial class UIController : Component, IUI
     public TextLabel statsInviteFriendText = null!;
     public TextLabel statsRestartText = null!;
     public TextLabel statsGoToMenuText = null!;
+    public TextLabel statsWatchText = null!;
     public TextLabel settingsText = null!;
     public TextLabel settingsShareGameText = null!;
     public TextLabel settingsPlayMoreText = null!;
@@ -93,6 +94,7 @@ public sealed partial class UIController : Component, IUI
     public SceneObject newRecordBadge = null!;
     /// <summary>The result screen's best score, which the badge takes the place of: a new record is the best.</summary>
     public SceneObject statsBestScore = null!;
+    public SceneObject statsWatch = null!;
     /// <summary>While customising every panel is hidden but the wardrobe; this button leads back for a player without a back key.</summary>
     public SceneObject customizeBackButton = null!;
     /// <summary>The wardrobe's strip, shown while customising.</summary>
@@ -170,6 +172,7 @@ public sealed partial class UIController : Component, IUI
         wardrobeUI.SetShown(s == GameController.Status.CUSTOMIZE);
         newRecordBadge.SetShown(newRecordText.Text.Length > 0);
         statsBestScore.SetShown(newRecordText.Text.Length == 0);
+        statsWatch.SetShown(Game.Journal.LastRound is not null);
 
         if (s == GameController.Status.GAME)
         {
@@ -290,6 +293,7 @@ public sealed partial class UIController : Component, IUI
         statsInviteFriendText.Text = L("ui_stats_invite_friend");
         statsRestartText.Text = L("ui_stats_restart");
         statsGoToMenuText.Text = L("ui_stats_go_to_menu");
+        statsWatchText.Text = L("ui_stats_watch");
         settingsText.Text = L("ui_settings");
         settingsShareGameText.Text = L("ui_settings_share_game");
         settingsPlayMoreText.Text = L("ui_settings_play_more");

@@ -86,6 +86,14 @@ public sealed partial class UIController
     }
 
     [SceneCommand]
+    public void OnClickWatch()
+    {
+        if (Game.Journal.LastRound is not { } round) return;
+        ClickSound();
+        Game.RequestWatch(round);
+    }
+
+    [SceneCommand]
     public void OnClickMenu()
     {
         Game.SettleLeftRound();
