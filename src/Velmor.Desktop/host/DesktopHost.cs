@@ -23,6 +23,8 @@ internal sealed class DesktopHost
     private static readonly TimeSpan audioCloseLimit = TimeSpan.FromMilliseconds(500);
     // A replay still being written at quit gets this long to land.
     private static readonly TimeSpan replayWriteLimit = TimeSpan.FromSeconds(2);
+    // So do the preferences, the services file and the window's settings, which the quit-time save hands over last.
+    private static readonly TimeSpan fileWriteLimit = TimeSpan.FromSeconds(2);
     // A drag resizes on many frames in a row; textures are let go once a smaller size has held this long.
     private const int SteadyFramesBeforeRelease = 3;
     // Bitmaps this large (rasters, cache files read back) are mapped on their own and given back when freed.
@@ -32,6 +34,8 @@ internal sealed class DesktopHost
 
     private readonly TextWriter diagnostics;
     private readonly LaunchOptions options;
+    // Preferences, the services file and the window's settings are written here, never inside a frame.
+    private readonly BackgroundFileWriter files = new();
     private volatile bool quitSignalled;
 
     public DesktopHost(TextWriter diagnostics, LaunchOptions options)
@@ -64,10 +68,10 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
+        var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics, files);
         string screenshots = Path.Combine(dataFolder, "screenshots");
         var shell = new DesktopShell(diagnostics, screenshots);
-        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen, GraphicsCheck.ScreenSize, diagnostics);
+        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), files, options.Fullscreen, GraphicsCheck.ScreenSize, diagnostics);
         var replays = new ReplayStore(Path.Combine(dataFolder, "replays"), diagnostics);
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -113,6 +117,7 @@ internal sealed class DesktopHost
                 diagnostics.WriteLine("Velmor: the connection to the display closed; saving and quitting.");
                 engine.NotifyApplicationQuitting();
                 window.SaveSettingsWithoutTheDisplay();
+                WaitForFiles();
             });
             try
             {
@@ -124,6 +129,7 @@ internal sealed class DesktopHost
             }
             engine.NotifyApplicationQuitting();
             window.SaveSettings();
+            WaitForFiles();
             replays.Flush(replayWriteLimit);
             return 0;
         }
@@ -150,6 +156,7 @@ internal sealed class DesktopHost
             engine.Preferences.Save();
         }
         window.SaveSettings();
+        WaitForFiles();
         string problem = fault is AssetException
             ? fault.Message
             : $"{fault.GetType().Name} in {fault.TargetSite?.DeclaringType?.Name}.{fault.TargetSite?.Name}: {fault.Message}";
@@ -158,12 +165,19 @@ internal sealed class DesktopHost
         return 1;
     }
 
+    /// <summary>The quit-time save is handed over last; it lands before the process ends, or is said not to.</summary>
+    private void WaitForFiles()
+    {
+        if (!files.Flush(fileWriteLimit))
+            diagnostics.WriteLine($"Velmor: the data files were still being written after {fileWriteLimit.TotalSeconds:0} s (a stalled disk?); quitting without waiting longer.");
+    }
+
     private sealed record EngineParts(FilePreferenceStorage Storage, DesktopShell Shell, RaylibAudioOutput Audio, string DataFolder);
 
     /// <summary>On a worker while the window opens, at the planned size; the real one is set once it is open.</summary>
     private GameEngine LoadGame(EngineParts parts, AssetCatalog assets, WindowSettings planned)
     {
-        var services = new LocalServices(parts.DataFolder, diagnostics);
+        var services = new LocalServices(parts.DataFolder, diagnostics, writer: files);
         var engine = new GameEngine(new EngineServices(parts.Storage, parts.Shell, parts.Audio, services.GameServices, services.RewardedVideo,
             Environment.TickCount, services.Social), planned.Width, planned.Height);
         engine.LoadScene(assets, VelmorControllers.Assembly);

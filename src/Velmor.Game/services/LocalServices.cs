@@ -11,9 +11,10 @@ public sealed class LocalServices
     public const string FILE_NAME = "services.txt";
     private const int ACHIEVEMENT_STEP = 100;
 
-    public LocalServices(string dataFolder, TextWriter diagnostics, string? playerName = null)
+    /// <param name="writer">Where the file's changes are written off the frame thread; none writes them at once.</param>
+    public LocalServices(string dataFolder, TextWriter diagnostics, string? playerName = null, BackgroundFileWriter? writer = null)
     {
-        var store = new LocalServicesStore(Path.Combine(dataFolder, FILE_NAME), diagnostics);
+        var store = new LocalServicesStore(Path.Combine(dataFolder, FILE_NAME), diagnostics, writer);
         GameServices = new LocalGameServices(store, Catalog(), playerName ?? Environment.UserName);
     }
 
