@@ -37,11 +37,15 @@ internal static class HeadlessFrames
 
     private static void Measure(HeadlessHost host, InputFrame input, FrameSeries series, DrawCoverage coverage, int frame)
     {
+        CanvasLayout layout = host.Engine.CanvasLayout;
+        long placed = layout.WidgetsPlaced, laidOut = layout.WidgetsLaidOut;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         host.Step(HeadlessHost.DefaultFrameTime, input);
         long end = Stopwatch.GetTimestamp();
         series.Bytes.Add(GC.GetAllocatedBytesForCurrentThread() - bytes);
+        series.WidgetsPlaced += layout.WidgetsPlaced - placed;
+        series.WidgetsLaidOut += layout.WidgetsLaidOut - laidOut;
         series.Microseconds.Add((end - start) * 1e6 / Stopwatch.Frequency);
         // Outside the measured span: looking at the picture allocates.
         if (frame % 10 == 0) coverage.Add(host.LastFrame);

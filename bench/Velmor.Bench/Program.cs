@@ -15,6 +15,8 @@ switch (args.FirstOrDefault())
         new HeadlessResult(menu, round, player.Pulls, player.Rounds).Save(Path.Combine(args[1], "headless.json"));
         Console.WriteLine(FormattableString.Invariant(
             $"menu: {menu.MedianUs:0.0} µs median, {menu.MeanBytes:0} B/frame; round: {round.MedianUs:0.0} µs median, {round.MeanBytes:0} B/frame, {player.Pulls} pulls"));
+        Console.WriteLine(FormattableString.Invariant(
+            $"canvas widgets placed per frame: menu {menu.WidgetsPlaced:0.0} of {menu.WidgetsLaidOut:0.0}, round {round.WidgetsPlaced:0.0} of {round.WidgetsLaidOut:0.0}"));
         Console.WriteLine(FormattableString.Invariant($"coverage {menu.Quads:0} {menu.Screens:0.00} {round.Quads:0} {round.Screens:0.00}"));
         return 0;
     case "steps" when args.Length == 2:

@@ -59,10 +59,10 @@ internal static class Report
         text.AppendLine();
         text.AppendLine(Invariant($"The engine's frame and its picture, as the desktop host runs them; the round is played by a bot ({r.Pulls} pulls, {r.Rounds} rounds started)."));
         text.AppendLine();
-        text.AppendLine("| | median | p99 | max | bytes per frame (mean) | max bytes in a frame | frames that allocate | quads | covered screens |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| | median | p99 | max | bytes per frame (mean) | max bytes in a frame | frames that allocate | quads | covered screens | canvas widgets placed per frame (the whole canvas in each pass) |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (SeriesResult s in new[] { r.Menu, r.Round })
-            text.AppendLine(Invariant($"| {s.Name} | {s.MedianUs:0.0} µs | {s.P99Us:0.0} µs | {s.MaxUs:0} µs | {s.MeanBytes:0.0} | {s.MaxBytes} | {s.AllocatingFrames} | {s.Quads:0} | {s.Screens:0.00} |"));
+            text.AppendLine(Invariant($"| {s.Name} | {s.MedianUs:0.0} µs | {s.P99Us:0.0} µs | {s.MaxUs:0} µs | {s.MeanBytes:0.0} | {s.MaxBytes} | {s.AllocatingFrames} | {s.Quads:0} | {s.Screens:0.00} | {s.WidgetsPlaced:0.0} ({s.WidgetsLaidOut:0.0}) |"));
         text.AppendLine();
     }
 

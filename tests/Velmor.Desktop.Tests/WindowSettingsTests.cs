@@ -13,7 +13,9 @@ public sealed class WindowSettingsTests
             string path = Path.Combine(folder, WindowSettings.FILE_NAME);
             var settings = new WindowSettings(1000, 600, -20, 40, true);
 
-            Assert.True(settings.Save(path));
+            var writer = new BackgroundFileWriter();
+            settings.Save(path, writer);
+            Assert.True(writer.Flush(TimeSpan.FromSeconds(20)));
 
             Assert.Equal(settings, WindowSettings.Load(path, TextWriter.Null));
             Assert.Equal([WindowSettings.FILE_NAME], Directory.GetFiles(folder).Select(Path.GetFileName));

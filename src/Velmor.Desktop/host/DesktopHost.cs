@@ -3,6 +3,7 @@ using Raylib_cs;
 using Velmor.Desktop.Audio;
 using Velmor.Desktop.Rendering;
 using Velmor.Desktop.Replay;
+using Velmor.Engine.Services.Local;
 using Velmor.Game;
 using Velmor.Replay;
 using Velmor.Services;
@@ -24,6 +25,8 @@ internal sealed class DesktopHost
     private static readonly TimeSpan audioCloseLimit = TimeSpan.FromMilliseconds(500);
     // A replay still being written at quit gets this long to land.
     private static readonly TimeSpan replayWriteLimit = TimeSpan.FromSeconds(2);
+    // So do the preferences, the services file and the window's settings, which the quit-time save hands over last.
+    private static readonly TimeSpan fileWriteLimit = TimeSpan.FromSeconds(2);
     // A drag resizes on many frames in a row; textures are let go once a smaller size has held this long.
     private const int SteadyFramesBeforeRelease = 3;
     // Bitmaps this large (rasters, cache files read back) are mapped on their own and given back when freed.
@@ -33,6 +36,8 @@ internal sealed class DesktopHost
 
     private readonly TextWriter diagnostics;
     private readonly LaunchOptions options;
+    // Preferences, the services file and the window's settings are written here, never inside a frame.
+    private readonly BackgroundFileWriter files = new();
     private volatile bool quitSignalled;
 
     public DesktopHost(TextWriter diagnostics, LaunchOptions options)
@@ -65,10 +70,10 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics);
+        var storage = new FilePreferenceStorage(Path.Combine(dataFolder, "preferences.txt"), diagnostics, files);
         string screenshots = Path.Combine(dataFolder, "screenshots");
         var shell = new DesktopShell(diagnostics, screenshots);
-        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), options.Fullscreen, GraphicsCheck.ScreenSize, diagnostics);
+        var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), files, options.Fullscreen, GraphicsCheck.ScreenSize, diagnostics);
         var replays = new ReplayStore(Path.Combine(dataFolder, "replays"), diagnostics);
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
@@ -83,7 +88,7 @@ internal sealed class DesktopHost
         Task<PlaySession> loading = Task.Run(async () =>
         {
             AssetCatalog assets = await catalogue;
-            var parts = new EngineParts(storage, shell, audio, dataFolder);
+            var parts = new EngineParts(storage, LocalServices.OpenStore(dataFolder, diagnostics, files), shell, audio, dataFolder);
             var session = new PlaySession(() => LoadGame(parts, assets, window.Planned),
                 round => OpenTheater(parts, assets, round));
             RenderClips(audio, assets);
@@ -122,6 +127,7 @@ internal sealed class DesktopHost
                 diagnostics.WriteLine("Velmor: the connection to the display closed; saving and quitting.");
                 session.NotifyApplicationQuitting();
                 window.SaveSettingsWithoutTheDisplay();
+                WaitForFiles();
             });
             try
             {
@@ -133,6 +139,7 @@ internal sealed class DesktopHost
             }
             session.NotifyApplicationQuitting();
             window.SaveSettings();
+            WaitForFiles();
             replays.Flush(replayWriteLimit);
             return 0;
         }
@@ -160,6 +167,7 @@ internal sealed class DesktopHost
             session.Engine.Preferences.Save();
         }
         window.SaveSettings();
+        WaitForFiles();
         string problem = fault is AssetException
             ? fault.Message
             : $"{fault.GetType().Name} in {fault.TargetSite?.DeclaringType?.Name}.{fault.TargetSite?.Name}: {fault.Message}";
@@ -168,7 +176,15 @@ internal sealed class DesktopHost
         return 1;
     }
 
-    private sealed record EngineParts(FilePreferenceStorage Storage, DesktopShell Shell, RaylibAudioOutput Audio, string DataFolder);
+    /// <summary>The quit-time save is handed over last; it lands before the process ends, or is said not to.</summary>
+    private void WaitForFiles()
+    {
+        if (!files.Flush(fileWriteLimit))
+            diagnostics.WriteLine($"Velmor: the data files were still being written after {fileWriteLimit.TotalSeconds:0} s (a stalled disk?); quitting without waiting longer.");
+    }
+
+    /// <summary>What every game loaded in this run shares; the stores keep the newest values, landed on disk or not.</summary>
+    private sealed record EngineParts(FilePreferenceStorage Storage, LocalServicesStore Services, DesktopShell Shell, RaylibAudioOutput Audio, string DataFolder);
 
     /// <summary>
     /// On a worker while the window opens, at the planned size (the real one is set once it is open); again on the
@@ -176,7 +192,7 @@ internal sealed class DesktopHost
     /// </summary>
     private GameEngine LoadGame(EngineParts parts, AssetCatalog assets, WindowSettings planned)
     {
-        var services = new LocalServices(parts.DataFolder, diagnostics);
+        var services = new LocalServices(parts.Services);
         var engine = new GameEngine(new EngineServices(parts.Storage, parts.Shell, new TrackedAudioOutput(parts.Audio), services.GameServices,
             services.RewardedVideo, Environment.TickCount, services.Social), planned.Width, planned.Height);
         engine.LoadScene(assets, VelmorControllers.Assembly);

@@ -12,14 +12,18 @@ internal sealed class DesktopWindow
 {
     private readonly string title;
     private readonly string settingsPath;
+    private readonly BackgroundFileWriter writer;
     private WindowSettings current;
 
     /// <param name="fullscreen">The command line's choice; null opens the window as it was left.</param>
     /// <param name="screen">The X screen's size, when known: the window never opens larger.</param>
-    public DesktopWindow(string title, string settingsPath, bool? fullscreen, (int Width, int Height)? screen, TextWriter diagnostics)
+    /// <param name="writer">Where the settings are written at quit; the host waits for it before it exits.</param>
+    public DesktopWindow(string title, string settingsPath, BackgroundFileWriter writer, bool? fullscreen, (int Width, int Height)? screen,
+        TextWriter diagnostics)
     {
         this.title = title;
         this.settingsPath = settingsPath;
+        this.writer = writer;
         WindowSettings saved = WindowSettings.Load(settingsPath, diagnostics);
         if (screen is var (width, height)) saved = saved.FitTo(0, 0, width, height);
         Planned = saved with { Fullscreen = fullscreen ?? saved.Fullscreen };
@@ -88,7 +92,7 @@ internal sealed class DesktopWindow
     private void SaveSettings(bool askThePlace)
     {
         Track(askThePlace);
-        current.Save(settingsPath);
+        current.Save(settingsPath, writer);
     }
 
     private static int? MonitorAt(int? x, int? y)

@@ -95,17 +95,6 @@ internal sealed record WindowSettings(int Width, int Height, int? X, int? Y, boo
         return text.ToString();
     }
 
-    /// <summary>False when the file could not be written; the window then opens as before next time.</summary>
-    public bool Save(string path)
-    {
-        try
-        {
-            AtomicTextFile.Write(path, Format());
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    /// <summary>Handed to the writer; a file that could not be written leaves the window opening as before next time.</summary>
+    public void Save(string path, BackgroundFileWriter writer) => writer.Write(path, Format(), _ => { });
 }

@@ -12,7 +12,7 @@ public sealed class SceneObject
     private float localRotation;
     private Vec3 localScale = Vec3.One;
     private readonly SceneObject root;
-    private int treeVersion;
+    private int subtreeVersion;
 
     internal SceneObject(Scene scene, string name, SceneObject? parent)
     {
@@ -51,9 +51,15 @@ public sealed class SceneObject
     /// Counts every change to the tree this object belongs to (objects, transforms, shown flags, widget
     /// placement and looks), so what is computed from a tree (the canvas layout) is computed again only after one.
     /// </summary>
-    internal int TreeVersion => root.treeVersion;
+    internal int TreeVersion => root.subtreeVersion;
 
-    internal void NoteChange() => root.treeVersion++;
+    /// <summary>The same for this object and what lies below it: a subtree whose count held keeps its layout.</summary>
+    internal int SubtreeVersion => subtreeVersion;
+
+    internal void NoteChange()
+    {
+        for (SceneObject? o = this; o is not null; o = o.Parent) o.subtreeVersion++;
+    }
 
     /// <summary>"Parent/Child/Grandchild" from the top of the tree.</summary>
     public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";

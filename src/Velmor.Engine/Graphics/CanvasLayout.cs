@@ -3,11 +3,18 @@ namespace Velmor.Engine.Graphics;
 /// <summary>
 /// Where every widget of the canvas lies in the window this frame. The canvas is the object with the
 /// <see cref="CanvasFitter"/>; its subtree is laid out in reference pixels and scaled to the window.
-/// The engine keeps one and lays it out again in place, so a canvas that moves every frame allocates nothing.
+/// The engine keeps one and lays it out again in place, so a canvas that moves every frame allocates nothing;
+/// after a change inside the canvas only, a subtree in which nothing changed and whose parent kept its place
+/// keeps its own places, so a hovered button or a popping label places only its own subtree again.
 /// </summary>
 public sealed class CanvasLayout
 {
-    private readonly Dictionary<SceneObject, Placement> rects = [];
+    /// <summary>A widget as the latest pass left it; <c>End</c> is the index past its subtree's last entry.</summary>
+    private readonly record struct Entry(SceneObject Widget, Placement Placement, Placement Parent, int Version, int End, Button? Button);
+
+    // The latest pass and the one before it, whose unchanged subtrees the next pass copies.
+    private List<Entry> entries = [], previous = [];
+    private Dictionary<SceneObject, int> index = [], previousIndex = [];
     private readonly List<SceneObject> order = [];
     private readonly List<Button> buttons = [];
 
@@ -21,20 +28,24 @@ public sealed class CanvasLayout
     public CanvasFitter? Fitter { get; private set; }
     /// <summary>Screen pixels per reference pixel.</summary>
     public float Scale { get; private set; } = 1f;
+    /// <summary>Widgets placed afresh over this layout's passes; those of a subtree that kept its places are not counted.</summary>
+    public long WidgetsPlaced { get; private set; }
+    /// <summary>Shown widgets over this layout's passes: what laying out the whole canvas in each pass would place.</summary>
+    public long WidgetsLaidOut { get; private set; }
 
     /// <summary>Where the widget is drawn, with the squash or growth of a held or hovered button.</summary>
     public bool TryGetRect(SceneObject widget, out PixelRect rect)
     {
-        bool found = rects.TryGetValue(widget, out Placement placement);
-        rect = placement.Drawn;
+        bool found = index.TryGetValue(widget, out int at);
+        rect = found ? entries[at].Placement.Drawn : default;
         return found;
     }
 
     /// <summary>Where the widget takes the pointer: its rectangle as if no button were held or hovered.</summary>
     public bool TryGetHitRect(SceneObject widget, out PixelRect rect)
     {
-        bool found = rects.TryGetValue(widget, out Placement placement);
-        rect = placement.Hit;
+        bool found = index.TryGetValue(widget, out int at);
+        rect = found ? entries[at].Placement.Hit : default;
         return found;
     }
 
@@ -44,17 +55,28 @@ public sealed class CanvasLayout
     public static CanvasLayout Compute(Scene scene, int width, int height)
     {
         var layout = new CanvasLayout();
-        layout.LayOut(scene, width, height);
+        layout.LayOut(scene, width, height, keepUnchanged: false);
         return layout;
     }
 
-    /// <summary>Lays the canvas out again, reusing this layout's tables.</summary>
-    internal void LayOut(Scene scene, int width, int height)
+    /// <summary>
+    /// Lays the canvas out again, reusing this layout's tables. <paramref name="keepUnchanged"/>: only the canvas's
+    /// tree changed since the latest pass (not the window, the fitter or its settings), so unchanged subtrees keep their places.
+    /// </summary>
+    internal void LayOut(Scene scene, int width, int height, bool keepUnchanged)
     {
         Passes++;
-        rects.Clear();
+        (previous, entries) = (entries, previous);
+        (previousIndex, index) = (index, previousIndex);
+        entries.Clear();
+        index.Clear();
         order.Clear();
         buttons.Clear();
+        if (!keepUnchanged)
+        {
+            previous.Clear();
+            previousIndex.Clear();
+        }
         Fitter = scene.FindComponent<CanvasFitter>();
         Scale = 1f;
         if (Fitter is null || width <= 0 || height <= 0) return;
@@ -63,9 +85,8 @@ public sealed class CanvasLayout
         if (!root.IsShownInScene) return;
         var rootRect = new PixelRect(0f, 0f, width, height);
         var rootPlacement = new Placement(rootRect, Vec2.One, rootRect, Vec2.One);
-        rects[root] = rootPlacement;
-        order.Add(root);
-        PlaceChildren(root, rootPlacement);
+        PlaceAfresh(root, rootPlacement, rootPlacement);
+        WidgetsLaidOut += entries.Count;
     }
 
     /// <summary>A widget's rectangle and accumulated scale, as the pointer sees it and as it is drawn.</summary>
@@ -74,6 +95,11 @@ public sealed class CanvasLayout
     private void Place(SceneObject widget, Placement parent)
     {
         if (!widget.IsShownSelf) return;
+        if (previousIndex.TryGetValue(widget, out int at) && previous[at].Version == widget.SubtreeVersion && previous[at].Parent == parent)
+        {
+            Keep(at);
+            return;
+        }
         float feedback = PressFeedback(widget);
         Vec2 own = widget.LocalScale.XY;
         Vec2 hitScale = new(parent.HitScale.X * own.X, parent.HitScale.Y * own.Y);
@@ -82,17 +108,34 @@ public sealed class CanvasLayout
             ? new Placement(Resolve(r, widget, parent.Hit, parent.HitScale, hitScale), hitScale,
                 Resolve(r, widget, parent.Drawn, parent.DrawnScale, drawnScale), drawnScale)
             : new Placement(parent.Hit, hitScale, parent.Drawn, drawnScale);
-        rects[widget] = placement;
-        order.Add(widget);
-        if (widget.GetComponent<Button>() is { } button) buttons.Add(button);
-        PlaceChildren(widget, placement);
+        PlaceAfresh(widget, placement, parent);
     }
 
-    private void PlaceChildren(SceneObject parent, Placement placement)
+    private void PlaceAfresh(SceneObject widget, Placement placement, Placement parent)
     {
-        IReadOnlyList<SceneObject> children = parent.Children;
+        WidgetsPlaced++;
+        int at = entries.Count;
+        Add(new Entry(widget, placement, parent, widget.SubtreeVersion, 0, widget.GetComponent<Button>()));
+        IReadOnlyList<SceneObject> children = widget.Children;
         for (int i = 0; i < children.Count; i++) Place(children[i], placement);
+        entries[at] = entries[at] with { End = entries.Count };
     }
+
+    /// <summary>The previous pass's subtree starting at <paramref name="at"/>, as it was.</summary>
+    private void Keep(int at)
+    {
+        int shift = entries.Count - at;
+        for (int i = at, end = previous[at].End; i < end; i++) Add(previous[i] with { End = previous[i].End + shift });
+    }
+
+    private void Add(Entry entry)
+    {
+        index[entry.Widget] = entries.Count;
+        entries.Add(entry);
+        order.Add(entry.Widget);
+        if (entry.Button is not null) buttons.Add(entry.Button);
+    }
+
     /// <summary>A button squashes a little while held and grows a little under the pointer.</summary>
     private static float PressFeedback(SceneObject widget) => widget.GetComponent<Button>() switch
     {

@@ -3,7 +3,8 @@ namespace Velmor.Engine.Graphics;
 /// <summary>
 /// Keeps the canvas layout and lays it out again only when the window size, the fitter's settings or
 /// anything in the canvas's tree changed since (see <see cref="SceneObject.NoteChange"/>). So input and drawing
-/// share one layout per frame, and a still menu is laid out once.
+/// share one layout per frame, a still menu is laid out once, and a change inside the canvas places again only
+/// the subtree it touched.
 /// </summary>
 internal sealed class CanvasLayoutCache
 {
@@ -20,7 +21,8 @@ internal sealed class CanvasLayoutCache
             : new Inputs(fitter, fitter.Owner.TreeVersion, width, height, fitter.ReferenceResolution, fitter.MatchWidthOrHeight);
         if (layout.Passes == 0 || now != inputs)
         {
-            layout.LayOut(scene, width, height);
+            // A change inside the canvas only leaves the places of the subtrees it did not touch as they were.
+            layout.LayOut(scene, width, height, keepUnchanged: layout.Passes > 0 && now with { TreeVersion = inputs.TreeVersion } == inputs);
             inputs = now;
         }
         return layout;

@@ -9,18 +9,28 @@ namespace Velmor.Engine.Storage;
 /// and a byte order mark are fine, and a line that cannot be read only drops its own key. A file with such
 /// lines, or one that cannot be read at all, is copied aside as it was, and the player is told once on the
 /// diagnostics writer. One that cannot even be copied is never replaced in this run: what it holds may be all
-/// the player earned, and the game plays on without saving.
+/// the player earned, and the game plays on without saving. Given a <see cref="BackgroundFileWriter"/>, saving
+/// only hands the text over; otherwise it writes before it returns.
 /// </summary>
-public sealed class FilePreferenceStorage(string path, TextWriter diagnostics) : IPreferenceStorage
+public sealed class FilePreferenceStorage(string path, TextWriter diagnostics, BackgroundFileWriter? writer = null) : IPreferenceStorage
 {
     private const string Header = "# Velmor preferences: one key=value per line.";
     private bool saveFailureReported;
     private bool keptAsItIs;
+    // What this run last handed to Save, the newest values whether or not they reached the disk.
+    private Dictionary<string, int>? lastSaved;
+    // Set by the writer's worker, read by the frame.
+    private volatile bool writesFailing;
+
+    public bool WritesFailing => writesFailing;
 
     public string FilePath => path;
 
     public IReadOnlyDictionary<string, int> Load()
     {
+        // A game loaded again in the same run takes what this run last saved: the file may still be on its way,
+        // or a full disk may have refused it.
+        if (lastSaved is not null) return new Dictionary<string, int>(lastSaved);
         if (!File.Exists(path)) return new Dictionary<string, int>();
         var loaded = new Dictionary<string, int>();
         string? problem;
@@ -45,26 +55,43 @@ public sealed class FilePreferenceStorage(string path, TextWriter diagnostics) :
 
     public bool Save(IReadOnlyDictionary<string, int> values)
     {
+        lastSaved = new Dictionary<string, int>(values);
         if (keptAsItIs) return false; // said once at the start
         var text = new StringBuilder();
         text.Append(Header).Append('\n');
         foreach ((string key, int value) in values)
             text.Append(key).Append('=').Append(value.ToString(CultureInfo.InvariantCulture)).Append('\n');
 
+        if (writer is not null)
+        {
+            writer.Write(path, text.ToString(), Finished);
+            return !writesFailing;
+        }
+        Exception? failure = null;
         try
         {
             AtomicTextFile.Write(path, text.ToString());
-            if (saveFailureReported) diagnostics.WriteLine($"Velmor: preferences are saved to {path} again.");
-            saveFailureReported = false;
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!saveFailureReported)
-                diagnostics.WriteLine($"Velmor: could not save preferences to {path} ({e.Message}); trying again every few seconds.");
-            saveFailureReported = true;
-            return false;
+            failure = e;
         }
+        Finished(failure);
+        return failure is null;
+    }
+
+    private void Finished(Exception? failure)
+    {
+        writesFailing = failure is not null;
+        if (failure is null)
+        {
+            if (saveFailureReported) diagnostics.WriteLine($"Velmor: preferences are saved to {path} again.");
+            saveFailureReported = false;
+            return;
+        }
+        if (!saveFailureReported)
+            diagnostics.WriteLine($"Velmor: could not save preferences to {path} ({failure.Message}); trying again every few seconds.");
+        saveFailureReported = true;
     }
 
     /// <summary>Reads every readable line into <paramref name="result"/>; the first unreadable line, or null.</summary>

@@ -11,4 +11,10 @@ public interface IPreferenceStorage
     /// they could not be written (a full disk, a folder that cannot be written); the caller tries again later.
     /// </summary>
     bool Save(IReadOnlyDictionary<string, int> values);
+
+    /// <summary>
+    /// The latest write failed, found after <see cref="Save"/> returned: storage that writes on a worker learns the
+    /// outcome later. Storage that writes before it returns says so from <see cref="Save"/> itself.
+    /// </summary>
+    bool WritesFailing => false;
 }

@@ -3,7 +3,8 @@ namespace Velmor.Engine.Storage;
 /// <summary>
 /// The persistent integer key-value store. Reads and writes work on memory; <see cref="Save"/> writes to storage.
 /// The engine also saves at the end of every frame in which a value changed, so a killed process loses nothing.
-/// A save that fails keeps the values in memory and is tried again every <see cref="RetrySeconds"/> of play.
+/// A save that fails keeps the values in memory and is tried again every <see cref="RetrySeconds"/> of play
+/// (also when the failure is only known later, from storage that writes on a worker).
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -45,6 +46,8 @@ public sealed class PreferenceStore
     /// <summary>Saves what changed; after a failed save, only once the retry interval has passed.</summary>
     internal void SaveIfChanged(float deltaTime)
     {
+        // A write on a worker is known to have failed only frames after it was handed over; the retry clock runs from then.
+        if (!changedSinceSave && storage.WritesFailing) changedSinceSave = SaveFailing = true;
         if (!changedSinceSave) return;
         if (SaveFailing && (untilRetry -= deltaTime) > 0f) return;
         Save();

@@ -11,11 +11,18 @@ public sealed class LocalServices
     public const string FILE_NAME = "services.txt";
     private const int ACHIEVEMENT_STEP = 100;
 
-    public LocalServices(string dataFolder, TextWriter diagnostics, string? playerName = null)
+    /// <param name="writer">Where the file's changes are written off the frame thread; none writes them at once.</param>
+    public LocalServices(string dataFolder, TextWriter diagnostics, string? playerName = null, BackgroundFileWriter? writer = null)
+        : this(OpenStore(dataFolder, diagnostics, writer), playerName)
     {
-        var store = new LocalServicesStore(Path.Combine(dataFolder, FILE_NAME), diagnostics);
-        GameServices = new LocalGameServices(store, Catalog(), playerName ?? Environment.UserName);
     }
+
+    /// <summary>Services over a store already open: a game loaded again in the same run keeps what it holds, landed on disk or not.</summary>
+    public LocalServices(LocalServicesStore store, string? playerName = null) =>
+        GameServices = new LocalGameServices(store, Catalog(), playerName ?? Environment.UserName);
+
+    public static LocalServicesStore OpenStore(string dataFolder, TextWriter diagnostics, BackgroundFileWriter? writer = null) =>
+        new(Path.Combine(dataFolder, FILE_NAME), diagnostics, writer);
 
     public LocalGameServices GameServices { get; }
     public LocalSocialPlatform Social => GameServices.Social;

@@ -17,6 +17,25 @@ public sealed class FilePreferenceStorageTests
         Assert.Equal(["preferences.txt"], Directory.GetFiles(folder.File("prefs")).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void A_game_loaded_again_in_the_same_run_gets_what_it_saved_even_when_the_disk_refused_it()
+    {
+        using var folder = new TempFolder();
+        string path = folder.Write("preferences.txt", "bestscore=50\n");
+        var storage = new FilePreferenceStorage(path, TextWriter.Null);
+        Assert.Equal(50, storage.Load()["bestscore"]);
+        // The folder's place taken by a file: the save cannot land.
+        var refused = new FilePreferenceStorage(folder.Write("blocked", "") + "/preferences.txt", TextWriter.Null);
+        refused.Load();
+
+        Assert.False(refused.Save(new Dictionary<string, int> { ["bestscore"] = 640 }));
+        storage.Save(new Dictionary<string, int> { ["bestscore"] = 320 });
+        File.WriteAllText(path, "bestscore=50\n"); // as if the write were still on its way
+
+        Assert.Equal(640, refused.Load()["bestscore"]);
+        Assert.Equal(320, storage.Load()["bestscore"]);
+    }
+
     [Theory]
     [InlineData("bestscore = 12\nsound=\t-3 \n", "")]
     [InlineData("bestscore=12\r\nsound=-3\r\n", "")]

@@ -8,9 +8,10 @@ namespace Velmor.Engine.Services.Local;
 /// sign in, achievement progress and the best scores with their dates. Saving writes a temporary file, flushes it
 /// and renames it over the old one, so the file on disk is always whole. Reading goes line by line: a line that
 /// cannot be read drops only its own entry, and the file as it was is copied aside; the player is told once on
-/// the diagnostics writer. A file that cannot even be copied is never replaced in this run.
+/// the diagnostics writer. A file that cannot even be copied is never replaced in this run. Given a
+/// <see cref="BackgroundFileWriter"/>, a change only hands the text over; otherwise it is written at once.
 /// </summary>
-public sealed class LocalServicesStore(string path, TextWriter diagnostics)
+public sealed class LocalServicesStore(string path, TextWriter diagnostics, BackgroundFileWriter? writer = null)
 {
     /// <summary>How many best scores the leaderboard keeps.</summary>
     public const int KeptScores = 10;
@@ -21,6 +22,7 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
     private readonly List<ScoreEntry> scores = [];
     private bool saveFailureReported;
     private bool keptAsItIs;
+    private bool isLoaded;
 
     public sealed record AchievementState(double Percent, DateTime? UnlockedUtc);
     public sealed record ScoreEntry(long Score, DateTime ReportedUtc);
@@ -32,8 +34,11 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
     /// <summary>Best first; an equal score keeps its first date.</summary>
     public IReadOnlyList<ScoreEntry> Scores => scores;
 
+    /// <summary>Reads the file the first time; after that the store holds the newest entries, written or still on their way.</summary>
     public void Load()
     {
+        if (isLoaded) return;
+        isLoaded = true;
         if (!File.Exists(path)) return;
         string? problem;
         try
@@ -105,16 +110,27 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics)
         foreach (ScoreEntry entry in scores)
             text.Append("score=").Append(entry.Score.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Stamp(entry.ReportedUtc)).Append('\n');
 
+        if (writer is not null)
+        {
+            writer.Write(path, text.ToString(), Finished);
+            return;
+        }
         try
         {
             AtomicTextFile.Write(path, text.ToString());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // What is in memory stays right; the next change tries again.
-            if (!saveFailureReported) diagnostics.WriteLine($"Velmor: could not save the game-services file {path}: {e.Message}");
-            saveFailureReported = true;
+            Finished(e);
         }
+    }
+
+    private void Finished(Exception? failure)
+    {
+        // What is in memory stays right; the next change tries again.
+        if (failure is null || saveFailureReported) return;
+        diagnostics.WriteLine($"Velmor: could not save the game-services file {path}: {failure.Message}");
+        saveFailureReported = true;
     }
 
     /// <summary>Reads every readable line; the first unreadable one, or null.</summary>

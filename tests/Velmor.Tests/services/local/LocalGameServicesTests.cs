@@ -52,6 +52,25 @@ public sealed class LocalGameServicesTests
         Assert.Equal("Ada", next.GameServices.Store.PlayerName);
     }
 
+    [Fact]
+    public void A_game_loaded_again_over_the_same_store_keeps_its_entries_once_even_if_the_file_lags_behind()
+    {
+        using var folder = new TempFolder();
+        LocalServicesStore store = LocalServices.OpenStore(folder.Path, new StringWriter());
+        var first = new LocalServices(store, "Ada");
+        store.Agree("Ada");
+        store.ReportScore(340, DateTime.UtcNow);
+        var again = new LocalServices(store, "Ada");
+        Assert.Equal(340, Assert.Single(again.GameServices.Store.Scores).Score); // not read a second time over itself
+
+        File.Delete(store.FilePath); // as if the write were still on its way
+        again = new LocalServices(store, "Ada");
+
+        Assert.Equal(340, Assert.Single(again.GameServices.Store.Scores).Score);
+        Assert.Equal("Ada", again.GameServices.Store.PlayerName);
+        Assert.Same(first.GameServices.Store, again.GameServices.Store);
+    }
+
     private static int GameStatus() => GameController.Instance.GameStatus;
 
     /// <summary>The button the focus ring is drawn around, by its caption.</summary>
