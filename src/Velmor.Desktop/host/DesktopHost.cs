@@ -98,7 +98,12 @@ internal sealed class DesktopHost
             return session;
         });
 
-        window.Open();
+        if (!window.Open())
+        {
+            string display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name ? $"the display {name}" : "the desktop";
+            diagnostics.WriteLine($"Velmor cannot start: {display} refused the game's window three times.");
+            return 1;
+        }
         try
         {
             PlaySession session;

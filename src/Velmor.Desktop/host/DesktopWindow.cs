@@ -15,6 +15,9 @@ internal sealed class DesktopWindow
     private readonly BackgroundFileWriter writer;
     private WindowSettings current;
 
+    private const int OpenAttempts = 3;
+    private static readonly TimeSpan OpenRetryPause = TimeSpan.FromMilliseconds(300);
+
     /// <param name="fullscreen">The command line's choice; null opens the window as it was left.</param>
     /// <param name="screen">The X screen's size, when known: the window never opens larger.</param>
     /// <param name="writer">Where the settings are written at quit; the host waits for it before it exits.</param>
@@ -33,14 +36,23 @@ internal sealed class DesktopWindow
     /// <summary>How the window will open.</summary>
     public WindowSettings Planned { get; }
 
-    public void Open()
+    /// <summary>False when the display refused the window every time it was asked; nothing of raylib may be used then.</summary>
+    public bool Open()
     {
         WindowSettings saved = Planned;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: our textures carry their own anti-aliased edges, and screenshots with and without
         // it differ only where the picture moved (docs/PERFORMANCE.md); it cost the software renderer most of its time.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(saved.Width, saved.Height, title);
+        // A busy X server now and then refuses a connection it takes a moment later; a window that never came
+        // would leave the window library without a context, and its next call would crash the game.
+        for (int attempt = 1; ; attempt++)
+        {
+            Raylib.InitWindow(saved.Width, saved.Height, title);
+            if (Raylib.IsWindowReady()) break;
+            if (attempt == OpenAttempts) return false;
+            Thread.Sleep(OpenRetryPause);
+        }
         Raylib.SetWindowMinSize(WindowSettings.MIN_WIDTH, WindowSettings.MIN_HEIGHT);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
         Raylib.SetTargetFPS(60);
@@ -53,6 +65,7 @@ internal sealed class DesktopWindow
         if (fitted.X is int x && fitted.Y is int y) Raylib.SetWindowPosition(x, y);
         current = fitted;
         if (saved.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return true;
     }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
