@@ -22,6 +22,8 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
     private static readonly TimeSpan railSettle = TimeSpan.FromMilliseconds(250);
     // Past the ball's bounce, the camera shake and the symbol taking the new colour.
     private static readonly TimeSpan pullSettle = TimeSpan.FromMilliseconds(450);
+    // A new level's sky fades in over a second.
+    private static readonly TimeSpan skyChangeSettle = TimeSpan.FromMilliseconds(800);
     private static readonly TimeSpan rereadPause = TimeSpan.FromMilliseconds(120);
     private static readonly TimeSpan roundStartLimit = TimeSpan.FromSeconds(5);
 
@@ -35,10 +37,11 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
     private static readonly (int X, int Y)[] ballOffsets = [(-24, 0), (24, 0), (0, 24), (-17, 17), (17, 17)];
     private const int SYMBOL_X = 640, SYMBOL_Y = 437;
     private const int PATCH_POINTS = 9;
-    private const int SKY_Y = 40;
-    // Clouds drift over any one patch of sky, and the patches differ from each other (the sun's glow), so each
-    // patch is compared with itself: one that stayed clear says the level kept its sky.
-    private static readonly int[] skyX = [420, 850, 1000];
+    // A row of patches above the plates, on the left where the first two skies differ most, each compared
+    // with itself (the sky is a gradient). Clouds drift over some of them, so a level's sky held is seen where
+    // the least changed, a new sky where the most changed.
+    private const int SKY_Y = 10;
+    private static readonly int[] skyX = [160, 240, 320, 400, 480, 560, 640, 720];
     private static readonly (int X, int Y)[] scorePlate = [(560, 62), (720, 62)];
     private static readonly (int X, int Y)[] timerPlate = [(1132, 62), (1234, 62)];
     private const double PLATE_MAX_BRIGHTNESS = 140;
@@ -92,6 +95,7 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
             game.PressKey("space");
             Thread.Sleep(pullSettle);
             bool levelUp = pulls == PULLS_TO_LEVEL_UP;
+            if (levelUp) Thread.Sleep(skyChangeSettle);
             view = Look(game, levelUp ? "play-level-1" : "play-step", $"PULL {pulls}");
 
             if (!view.Balls.All(ball => ball == ScreenColour.White))
@@ -103,8 +107,6 @@ public sealed class PlayingTests(VirtualDisplay display, ITestOutputHelper log)
             }
             if (view.Ring == pulledRing)
                 throw Failure(game, view, $"the ring kept its colour {pulledRing} after correct pull {pulls}");
-            // A cloud over a patch moves it far, so a level's sky held is seen where the least changed, a new sky
-            // where the most changed (a cloud drifting away from a patch also counts: it is rare at one pull).
             double[] skyChanges = [.. view.Sky.Zip(levelZeroSky, (now, then) => now.Distance(then))];
             string skies = $"{string.Join('/', levelZeroSky)} to {string.Join('/', view.Sky)}";
             if (!levelUp && skyChanges.Min() > SAME_SKY)
