@@ -1,6 +1,6 @@
-using Velmor.Engine.Services.Local;
 using Velmor.Engine.Storage;
 using Velmor.Services;
+using Velmor.Services.Local;
 using Xunit.Abstractions;
 
 namespace Velmor.EndToEnd;

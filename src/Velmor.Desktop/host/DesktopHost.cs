@@ -3,10 +3,10 @@ using Raylib_cs;
 using Velmor.Desktop.Audio;
 using Velmor.Desktop.Rendering;
 using Velmor.Desktop.Replay;
-using Velmor.Engine.Services.Local;
 using Velmor.Game;
 using Velmor.Replay;
 using Velmor.Services;
+using Velmor.Services.Local;
 
 namespace Velmor.Desktop.Host;
 

@@ -1,4 +1,4 @@
-using Velmor.Engine.Services.Local;
+using Velmor.Services.Local;
 
 namespace Velmor.Services;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Velmor.Engine.Services.Local;
 using Velmor.Services;
+using Velmor.Services.Local;
 
 namespace Velmor.Tests.Services.Local;
 

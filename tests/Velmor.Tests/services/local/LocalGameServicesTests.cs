@@ -1,7 +1,8 @@
-using Velmor.Engine.Services.Local;
 using Velmor.Game;
 using Velmor.Prefs;
 using Velmor.Services;
+using Velmor.Services.Local;
+using Velmor.Services.Screens;
 using Velmor.UI;
 using static Velmor.Game.GameController;
 

@@ -1,4 +1,4 @@
-namespace Velmor.Engine.Services.Local;
+namespace Velmor.Services.Screens;
 
 /// <summary>
 /// The one question of the first sign-in: sign in under this player's name, or not now. The focus starts on
@@ -31,7 +31,7 @@ internal sealed class SignInOverlay : Overlay
         focus = new OverlayFocus(OverlayArt.Sprite(assets, "ui_focus_ring"), shownAtStart: true, accept, cancel);
     }
 
-    protected internal override void HandleInput(OverlayInput input)
+    protected override void HandleInput(OverlayInput input)
     {
         focus.Follow(input);
         bool yes = accept.Clicked(input), no = cancel.Clicked(input);
@@ -39,7 +39,7 @@ internal sealed class SignInOverlay : Overlay
         else if (yes || input.ActivateWentDown) Answer(true);
     }
 
-    protected internal override void Draw(OverlayCanvas canvas)
+    protected override void Draw(OverlayCanvas canvas)
     {
         canvas.FillWindow(backdrop, OverlayArt.Dim);
         canvas.Sprite(panel, Center, CardSize, ColorRGBA.White);

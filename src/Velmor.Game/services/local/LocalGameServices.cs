@@ -1,4 +1,6 @@
-namespace Velmor.Engine.Services.Local;
+using Velmor.Services.Screens;
+
+namespace Velmor.Services.Local;
 
 /// <summary>
 /// Game services kept on this computer: a local player profile, an interactive sign-in that asks the player
@@ -84,13 +86,15 @@ public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
     internal void OpenAchievements()
     {
         if (Engine.Overlays.Open.Any(o => o is AchievementsOverlay)) return;
-        Engine.Overlays.Push(new AchievementsOverlay(Engine.Assets, Catalog, store, IsSignedIn));
+        AchievementsPage page = LocalPages.Achievements(Catalog, store, IsSignedIn);
+        Engine.Overlays.Push(new AchievementsOverlay(Engine.Assets, () => page));
     }
 
     internal void OpenLeaderboard()
     {
         if (Engine.Overlays.Open.Any(o => o is LeaderboardOverlay)) return;
-        Engine.Overlays.Push(new LeaderboardOverlay(Engine.Assets, store, IsSignedIn));
+        LeaderboardPage page = LocalPages.Leaderboard(store, IsSignedIn);
+        Engine.Overlays.Push(new LeaderboardOverlay(Engine.Assets, () => page));
     }
 
     private void FinishSignIn(bool agreed)

@@ -1,4 +1,4 @@
-namespace Velmor.Engine.Services.Local;
+namespace Velmor.Services.Screens;
 
 /// <summary>The sprites and colours the local services' screens share, looked up in the game's sprite catalogue.</summary>
 internal static class OverlayArt

@@ -1,4 +1,4 @@
-namespace Velmor.Engine.Services.Local;
+namespace Velmor.Services.Screens;
 
 /// <summary>
 /// A services screen on a card over the dimmed game: a title, the content of the screen and a Close button.
@@ -8,7 +8,7 @@ internal abstract class ServicesPanelOverlay : Overlay
 {
     private readonly string titleKey;
     private readonly OverlayButton close;
-    // Made on the first draw: nothing it shows changes while the screen is open.
+    // Made on the first draw, and again when the screen's content changes.
     private string? playerLine;
     private readonly OverlayFocus focus;
 
@@ -27,13 +27,13 @@ internal abstract class ServicesPanelOverlay : Overlay
     private SpriteRef Backdrop { get; }
     private SpriteRef Panel { get; }
 
-    protected internal override void HandleInput(OverlayInput input)
+    protected override void HandleInput(OverlayInput input)
     {
         focus.Follow(input);
         if (close.Clicked(input) || input.BackWentDown || input.ActivateWentDown) Close();
     }
 
-    protected internal override void Draw(OverlayCanvas canvas)
+    protected override void Draw(OverlayCanvas canvas)
     {
         canvas.FillWindow(Backdrop, OverlayArt.Dim);
         canvas.Sprite(Panel, Card.Center, Card.Size, ColorRGBA.White);
@@ -56,6 +56,9 @@ internal abstract class ServicesPanelOverlay : Overlay
         }
         canvas.Text(playerLine, new OverlayRect(Card.X + 80f, Card.Y + 150f, Card.Width - 160f, 56f), 40f, OverlayArt.Body, bold: false);
     }
+
+    /// <summary>The line under the title is made again at its next draw.</summary>
+    protected void ForgetPlayerLine() => playerLine = null;
 
     /// <summary>What follows the player's name on the line under the title; nothing unless a screen says.</summary>
     protected virtual string PlayerLineExtra(OverlayCanvas canvas) => "";

@@ -1,4 +1,4 @@
-namespace Velmor.Engine.Services.Local;
+namespace Velmor.Services.Local;
 
 /// <summary>The platform's social interface over the local game services: the same player, sign-in, file and screens.</summary>
 public sealed class LocalSocialPlatform(LocalGameServices services) : ISocialPlatform

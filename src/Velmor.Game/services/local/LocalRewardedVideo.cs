@@ -1,4 +1,6 @@
-namespace Velmor.Engine.Services.Local;
+using Velmor.Services.Screens;
+
+namespace Velmor.Services.Local;
 
 /// <summary>
 /// The rewarded-video object of this computer: a load finishes about a second later on the frame loop, a show

@@ -1,4 +1,4 @@
-namespace Velmor.Engine.Services.Local;
+namespace Velmor.Services.Local;
 
 /// <summary>
 /// One achievement as the local services know it: its key in the local file, every identifier a game may

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Velmor.Engine.Services.Local;
+namespace Velmor.Services.Screens;
 
 /// <summary>
 /// The rewarded "video": a full-window animated card for one of the maker's other games that plays for a few
@@ -43,13 +43,13 @@ internal sealed class VideoAdOverlay : Overlay
     /// <summary>Seconds of the video played so far.</summary>
     public float Played => played;
 
-    protected internal override void HandleInput(OverlayInput input)
+    protected override void HandleInput(OverlayInput input)
     {
         focus.Follow(input);
         if (close.Clicked(input) || input.BackWentDown || focus.Presses(input, close)) Close();
     }
 
-    protected internal override void Advance(float deltaTime)
+    protected override void Advance(float deltaTime)
     {
         played = Math.Min(PlaySeconds, played + deltaTime);
         if (played < PlaySeconds || isRewarded) return;
@@ -59,7 +59,7 @@ internal sealed class VideoAdOverlay : Overlay
 
     protected override void OnClosed() => closed();
 
-    protected internal override void Draw(OverlayCanvas canvas)
+    protected override void Draw(OverlayCanvas canvas)
     {
         float t = played / PlaySeconds;
         canvas.FillWindow(bar, ColorRGBA.FromBytes(0x1a, 0x10, 0x40));

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Velmor.Engine.Services.Local;
+namespace Velmor.Services.Local;
 
 /// <summary>
 /// The local services' own file in the user's data folder: the player profile, whether the player agreed to
