@@ -36,6 +36,53 @@ public sealed class ReplayStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_rounds_the_leaderboard_links_to_stay_however_old()
+    {
+        string[] linked = [];
+        var store = new ReplayStore(folder, TextWriter.Null, () => linked);
+        store.Save(Round(1));
+        Assert.True(store.Flush(TimeSpan.FromSeconds(20)));
+        linked = [Path.GetFileName(Assert.Single(Directory.GetFiles(folder)))];
+
+        foreach (int score in Enumerable.Range(10, ReplayStore.KeptLatest + ReplayStore.KeptBest)) store.Save(Round(score));
+        Assert.True(store.Flush(TimeSpan.FromSeconds(20)));
+
+        Assert.Equal(ReplayStore.KeptLatest + 1, Directory.GetFiles(folder).Length);
+        Assert.True(File.Exists(Path.Combine(folder, linked[0])));
+    }
+
+    [Fact]
+    public void A_kept_round_is_found_again_by_its_name_and_nothing_else_is()
+    {
+        var store = new ReplayStore(folder, TextWriter.Null);
+        store.Save(Round(120));
+        string name = store.LatestScoring(120)!;
+        // At once, while the file may still be on its way.
+        Assert.Equal(120, store.Read(name)!.Score);
+        Assert.Null(store.LatestScoring(121));
+        Assert.True(store.Flush(TimeSpan.FromSeconds(20)));
+
+        var later = new ReplayStore(folder, TextWriter.Null); // the next run: from the file
+        Assert.Null(later.LatestScoring(120));
+        Assert.Equal(Round(120).Course, later.Read(name)!.Course);
+        // A whole recording beside the folder: a link never reaches it.
+        string outside = Path.Combine(Path.GetDirectoryName(folder)!, name);
+        File.Copy(Path.Combine(folder, name), outside, overwrite: true);
+        File.WriteAllBytes(Path.Combine(folder, name), [.. File.ReadAllBytes(Path.Combine(folder, name))[..40]]);
+        try
+        {
+            Assert.Null(later.Read(name)); // truncated
+            Assert.Null(later.Read(ReplayStore.FileName(DateTime.UtcNow, 5))); // gone
+            Assert.Null(later.Read("../" + name));
+            Assert.Null(later.Read("preferences.txt"));
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_made_is_said_once_and_nothing_is_left_behind()
     {
         Directory.CreateDirectory(folder);

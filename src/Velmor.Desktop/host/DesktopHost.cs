@@ -74,7 +74,10 @@ internal sealed class DesktopHost
         string screenshots = Path.Combine(dataFolder, "screenshots");
         var shell = new DesktopShell(diagnostics, screenshots);
         var window = new DesktopWindow(Title, Path.Combine(dataFolder, WindowSettings.FILE_NAME), files, options.Fullscreen, GraphicsCheck.ScreenSize, diagnostics);
-        var replays = new ReplayStore(Path.Combine(dataFolder, "replays"), diagnostics);
+        LocalServicesStore servicesStore = LocalServices.OpenStore(dataFolder, diagnostics, files);
+        // The recordings the leaderboard's places link to stay, however old.
+        var replays = new ReplayStore(Path.Combine(dataFolder, "replays"), diagnostics,
+            () => servicesStore.Scores.Where(s => s.Replay is not null).Select(s => s.Replay!));
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         // First, with nothing running beside it: opening the sound device silences the process's output a moment.
@@ -88,7 +91,7 @@ internal sealed class DesktopHost
         Task<PlaySession> loading = Task.Run(async () =>
         {
             AssetCatalog assets = await catalogue;
-            var parts = new EngineParts(storage, LocalServices.OpenStore(dataFolder, diagnostics, files), shell, audio, dataFolder);
+            var parts = new EngineParts(storage, servicesStore, replays, shell, audio, dataFolder);
             var session = new PlaySession(() => LoadGame(parts, assets, window.Planned),
                 round => OpenTheater(parts, assets, round));
             RenderClips(audio, assets);
@@ -189,7 +192,8 @@ internal sealed class DesktopHost
     }
 
     /// <summary>What every game loaded in this run shares; the stores keep the newest values, landed on disk or not.</summary>
-    private sealed record EngineParts(FilePreferenceStorage Storage, LocalServicesStore Services, DesktopShell Shell, RaylibAudioOutput Audio, string DataFolder);
+    private sealed record EngineParts(FilePreferenceStorage Storage, LocalServicesStore Services, ReplayStore Replays, DesktopShell Shell,
+        RaylibAudioOutput Audio, string DataFolder);
 
     /// <summary>
     /// On a worker while the window opens, at the planned size (the real one is set once it is open); again on the
@@ -197,7 +201,7 @@ internal sealed class DesktopHost
     /// </summary>
     private GameEngine LoadGame(EngineParts parts, AssetCatalog assets, WindowSettings planned)
     {
-        var services = new LocalServices(parts.Services);
+        var services = new LocalServices(parts.Services, keptRounds: parts.Replays);
         var engine = new GameEngine(new EngineServices(parts.Storage, parts.Shell, new TrackedAudioOutput(parts.Audio), services.GameServices,
             services.RewardedVideo, Environment.TickCount, services.Social), planned.Width, planned.Height);
         engine.LoadScene(assets, VelmorControllers.Assembly);

@@ -6,19 +6,25 @@ namespace Velmor.Desktop.Replay;
 /// <summary>
 /// Keeps the rounds played in the data folder's <c>replays/</c>: each written whole or not at all (a temporary
 /// file renamed into place) by a worker, so a round's end never waits on the disk. The last 50 rounds and the
-/// ten best stay; older ones go. A folder that cannot be written is said once, and the game plays on.
+/// ten best stay, and so do those the leaderboard's places link to; older ones go. A folder that cannot be
+/// written is said once, and the game plays on. The game finds its rounds here again by name.
 /// </summary>
-internal sealed class ReplayStore(string folder, TextWriter diagnostics)
+/// <param name="linked">On the frame loop: the names the leaderboard's places link to, kept whatever their age.</param>
+internal sealed class ReplayStore(string folder, TextWriter diagnostics, Func<IEnumerable<string>>? linked = null) : IKeptRounds
 {
     public const int KeptLatest = 50;
     public const int KeptBest = 10;
     private const string Prefix = "round-";
     private const string TimeFormat = "yyyyMMdd-HHmmss-fff";
+    // Far above the longest round a recording may hold; a larger file is not read into memory at all.
+    private const long LargestFile = 16L << 20;
 
     private readonly Lock gate = new();
     private Task writing = Task.CompletedTask;
     private bool saidFailure;
     private DateTime lastStamp;
+    // The round saved last, by its name: found again at once, even while its file is still on its way.
+    private (string Name, RoundRecording Round)? latest;
 
     public string Folder => folder;
 
@@ -29,7 +35,29 @@ internal sealed class ReplayStore(string folder, TextWriter diagnostics)
         DateTime now = DateTime.UtcNow;
         lastStamp = now > lastStamp.AddMilliseconds(1) ? now : lastStamp.AddMilliseconds(1);
         string name = FileName(lastStamp, recording.Score);
-        lock (gate) writing = writing.ContinueWith(_ => WriteAndPrune(name, recording), TaskScheduler.Default);
+        latest = (name, recording);
+        string[] keep = linked is null ? [] : [.. linked()];
+        lock (gate) writing = writing.ContinueWith(_ => WriteAndPrune(name, recording, keep), TaskScheduler.Default);
+    }
+
+    public string? LatestScoring(long score) => latest is { } round && round.Round.Score == score ? round.Name : null;
+
+    /// <summary>On the frame loop, when the player picks a place: a file of some kilobytes, read and checked whole.</summary>
+    public RoundRecording? Read(string name)
+    {
+        if (latest is { } round && round.Name == name) return round.Round;
+        // Only a name this store gives, so a link edited by hand reaches nothing outside the folder.
+        if (!TryParse(name, out _, out _) || Path.GetFileName(name) != name) return null;
+        try
+        {
+            var file = new FileInfo(Path.Combine(folder, name));
+            if (!file.Exists || file.Length > LargestFile) return null;
+            return RecordingFormat.Read(File.ReadAllBytes(file.FullName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or RecordingException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Waits for the files still being written, at most as long as given; true when all are written.</summary>
@@ -43,7 +71,7 @@ internal sealed class ReplayStore(string folder, TextWriter diagnostics)
     public static string FileName(DateTime utc, int score) =>
         $"{Prefix}{utc.ToString(TimeFormat, CultureInfo.InvariantCulture)}-score-{score.ToString(CultureInfo.InvariantCulture)}{RecordingFormat.FileExtension}";
 
-    private void WriteAndPrune(string name, RoundRecording recording)
+    private void WriteAndPrune(string name, RoundRecording recording, string[] keep)
     {
         byte[] bytes = RecordingFormat.Write(recording);
         string path = Path.Combine(folder, name);
@@ -57,7 +85,7 @@ internal sealed class ReplayStore(string folder, TextWriter diagnostics)
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
-            Prune();
+            Prune(keep);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,13 +96,13 @@ internal sealed class ReplayStore(string folder, TextWriter diagnostics)
         }
     }
 
-    /// <summary>The last <see cref="KeptLatest"/> and the <see cref="KeptBest"/> best (the earlier first among equal scores) stay.</summary>
-    private void Prune()
+    /// <summary>The last <see cref="KeptLatest"/>, the <see cref="KeptBest"/> best (the earlier first among equal scores) and the linked ones stay.</summary>
+    private void Prune(string[] keep)
     {
         var rounds = new List<(string Path, string Time, int Score)>();
         foreach (string path in Directory.EnumerateFiles(folder, Prefix + "*" + RecordingFormat.FileExtension))
             if (TryParse(Path.GetFileName(path), out string time, out int score)) rounds.Add((path, time, score));
-        var kept = new HashSet<string>();
+        var kept = new HashSet<string>(keep.Select(name => Path.Combine(folder, name)));
         foreach (var round in rounds.OrderByDescending(r => r.Time, StringComparer.Ordinal).Take(KeptLatest)) kept.Add(round.Path);
         foreach (var round in rounds.OrderByDescending(r => r.Score).ThenBy(r => r.Time, StringComparer.Ordinal).Take(KeptBest)) kept.Add(round.Path);
         foreach (var round in rounds)

@@ -38,6 +38,13 @@ public sealed class OverlayFocus(SpriteRef? ring, bool shownAtStart, params Over
         focused = (focused + step + buttons.Length) % buttons.Length;
     }
 
+    /// <summary>Puts the focus on this button (one of the overlay's) without showing or hiding it.</summary>
+    public void FocusOn(OverlayButton button)
+    {
+        int index = Array.IndexOf(buttons, button);
+        if (index >= 0) focused = index;
+    }
+
     /// <summary>True when an activation key went down with the shown focus on this button.</summary>
     public bool Presses(OverlayInput input, OverlayButton button) => Focused == button && input.ActivateWentDown;
 

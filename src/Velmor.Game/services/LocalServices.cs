@@ -1,3 +1,4 @@
+using Velmor.Replay;
 using Velmor.Services.Local;
 
 namespace Velmor.Services;
@@ -12,14 +13,16 @@ public sealed class LocalServices
     private const int ACHIEVEMENT_STEP = 100;
 
     /// <param name="writer">Where the file's changes are written off the frame thread; none writes them at once.</param>
-    public LocalServices(string dataFolder, TextWriter diagnostics, string? playerName = null, BackgroundFileWriter? writer = null)
-        : this(OpenStore(dataFolder, diagnostics, writer), playerName)
+    /// <param name="keptRounds">The recordings the host keeps, which the leaderboard's places link to.</param>
+    public LocalServices(string dataFolder, TextWriter diagnostics, string? playerName = null, BackgroundFileWriter? writer = null,
+        IKeptRounds? keptRounds = null)
+        : this(OpenStore(dataFolder, diagnostics, writer), playerName, keptRounds)
     {
     }
 
     /// <summary>Services over a store already open: a game loaded again in the same run keeps what it holds, landed on disk or not.</summary>
-    public LocalServices(LocalServicesStore store, string? playerName = null) =>
-        GameServices = new LocalGameServices(store, Catalog(), playerName ?? Environment.UserName);
+    public LocalServices(LocalServicesStore store, string? playerName = null, IKeptRounds? keptRounds = null) =>
+        GameServices = new LocalGameServices(store, Catalog(), playerName ?? Environment.UserName, keptRounds: keptRounds);
 
     public static LocalServicesStore OpenStore(string dataFolder, TextWriter diagnostics, BackgroundFileWriter? writer = null) =>
         new(Path.Combine(dataFolder, FILE_NAME), diagnostics, writer);

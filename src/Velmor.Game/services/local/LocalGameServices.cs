@@ -1,3 +1,5 @@
+using Velmor.Game;
+using Velmor.Replay;
 using Velmor.Services.Screens;
 
 namespace Velmor.Services.Local;
@@ -5,7 +7,9 @@ namespace Velmor.Services.Local;
 /// <summary>
 /// Game services kept on this computer: a local player profile, an interactive sign-in that asks the player
 /// once in a small in-game dialog (later sign-ins succeed at once; cancelling is a failure), achievement and
-/// score reports in the services' own file, and the achievements and leaderboard screens as overlays.
+/// score reports in the services' own file, and the achievements and leaderboard screens as overlays. Given the
+/// rounds the host keeps, a score reached in the round just kept is linked to its recording, and the
+/// leaderboard's places with a recording can be watched again.
 /// Every completion handler runs on the frame loop, once per request; a request made while the dialog is open
 /// joins the pending one.
 /// </summary>
@@ -14,14 +18,18 @@ public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
     private readonly LocalServicesStore store;
     private readonly List<Action<bool>> waitingForSignIn = [];
     private readonly Func<DateTime> clock;
+    private readonly IKeptRounds? keptRounds;
     private GameEngine? engine;
     private SignInOverlay? dialog;
     private bool isActive;
 
     /// <param name="clock">The current UTC time, for the dates of unlocks and scores.</param>
-    public LocalGameServices(LocalServicesStore store, LocalServicesCatalog catalog, string playerName, Func<DateTime>? clock = null)
+    /// <param name="keptRounds">The recordings the host keeps; without them no place links to one.</param>
+    public LocalGameServices(LocalServicesStore store, LocalServicesCatalog catalog, string playerName, Func<DateTime>? clock = null,
+        IKeptRounds? keptRounds = null)
     {
         this.store = store;
+        this.keptRounds = keptRounds;
         Catalog = catalog;
         PlayerName = playerName;
         this.clock = clock ?? (() => DateTime.UtcNow);
@@ -68,7 +76,8 @@ public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
     public void ReportScore(long score, string leaderboardId, Action<bool> completed)
     {
         bool taken = IsSignedIn && Catalog.IsLeaderboard(leaderboardId);
-        if (taken) store.ReportScore(score, clock());
+        // The best score is reported right after the round that reached it is kept, so that round is its recording.
+        if (taken) store.ReportScore(score, clock(), keptRounds?.LatestScoring(score));
         Engine.Schedule.After(0f, () => completed(taken));
     }
 
@@ -94,7 +103,17 @@ public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
     {
         if (Engine.Overlays.Open.Any(o => o is LeaderboardOverlay)) return;
         LeaderboardPage page = LocalPages.Leaderboard(store, IsSignedIn);
-        Engine.Overlays.Push(new LeaderboardOverlay(Engine.Assets, () => page));
+        // Watching puts the game away: a round under way (the pause screen's leaderboard) would be lost, so it offers none.
+        bool canWatch = keptRounds is not null && GameController.Instance is { } game && !game.Journal.IsRecording;
+        Engine.Overlays.Push(new LeaderboardOverlay(Engine.Assets, () => page, canWatch ? Watch : null));
+    }
+
+    /// <summary>Plays the kept round again as Watch on the result screen does; false when its recording is gone or unreadable.</summary>
+    private bool Watch(string replay)
+    {
+        if (keptRounds?.Read(replay) is not { } round) return false;
+        GameController.Instance.RequestWatch(round);
+        return true;
     }
 
     private void FinishSignIn(bool agreed)

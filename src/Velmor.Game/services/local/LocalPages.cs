@@ -5,7 +5,7 @@ namespace Velmor.Services.Local;
 /// <summary>The services screens' pages made from what this computer keeps: its own ten best scores and its achievements.</summary>
 internal static class LocalPages
 {
-    /// <summary>The ten best scores, the latest one marked.</summary>
+    /// <summary>The ten best scores, the latest one marked, each with the recording of its round where one is linked.</summary>
     public static LeaderboardPage Leaderboard(LocalServicesStore store, bool signedIn)
     {
         IReadOnlyList<LocalServicesStore.ScoreEntry> scores = store.Scores;
@@ -16,7 +16,7 @@ internal static class LocalPages
         }
         var places = new List<LeaderboardPlace>(scores.Count);
         for (int i = 0; i < scores.Count; i++)
-            places.Add(new LeaderboardPlace(i + 1, store.PlayerName, scores[i].Score, Day(scores[i].ReportedUtc), Marked: i == latest));
+            places.Add(new LeaderboardPlace(i + 1, store.PlayerName, scores[i].Score, Day(scores[i].ReportedUtc), Marked: i == latest, scores[i].Replay));
         return new LeaderboardPage(PageState.Ready, store.PlayerName, signedIn, places);
     }
 

@@ -5,7 +5,8 @@ namespace Velmor.Services.Local;
 
 /// <summary>
 /// The local services' own file in the user's data folder: the player profile, whether the player agreed to
-/// sign in, achievement progress and the best scores with their dates. Saving writes a temporary file, flushes it
+/// sign in, achievement progress and the best scores with their dates and, where this computer recorded the
+/// round, the recording's file name (a score line without one, as older files have, simply has none). Saving writes a temporary file, flushes it
 /// and renames it over the old one, so the file on disk is always whole. Reading goes line by line: a line that
 /// cannot be read drops only its own entry, and the file as it was is copied aside; the player is told once on
 /// the diagnostics writer. A file that cannot even be copied is never replaced in this run. Given a
@@ -25,7 +26,8 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics, Back
     private bool isLoaded;
 
     public sealed record AchievementState(double Percent, DateTime? UnlockedUtc);
-    public sealed record ScoreEntry(long Score, DateTime ReportedUtc);
+    /// <param name="Replay">The file name of this computer's recording of the round; none when it kept none.</param>
+    public sealed record ScoreEntry(long Score, DateTime ReportedUtc, string? Replay = null);
 
     public string FilePath => path;
     public string PlayerName { get; private set; } = "";
@@ -81,13 +83,13 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics, Back
 
     /// <summary>
     /// Keeps the score among the best ones; false (and no write) when it is already there or too low. A score of
-    /// nothing earns no place on the board.
+    /// nothing earns no place on the board. The replay, when given, is the file name of the round's recording.
     /// </summary>
-    public bool ReportScore(long score, DateTime nowUtc)
+    public bool ReportScore(long score, DateTime nowUtc, string? replay = null)
     {
         if (score <= 0 || scores.Any(s => s.Score == score)) return false;
         if (scores.Count >= KeptScores && score <= scores[^1].Score) return false;
-        scores.Add(new ScoreEntry(score, nowUtc));
+        scores.Add(new ScoreEntry(score, nowUtc, replay is not null && IsReplayName(replay) ? replay : null));
         Sort();
         if (scores.Count > KeptScores) scores.RemoveRange(KeptScores, scores.Count - KeptScores);
         Save();
@@ -108,7 +110,11 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics, Back
         }
 
         foreach (ScoreEntry entry in scores)
-            text.Append("score=").Append(entry.Score.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Stamp(entry.ReportedUtc)).Append('\n');
+        {
+            text.Append("score=").Append(entry.Score.ToString(CultureInfo.InvariantCulture)).Append(' ').Append(Stamp(entry.ReportedUtc));
+            if (entry.Replay is { } replay) text.Append(' ').Append(replay);
+            text.Append('\n');
+        }
 
         if (writer is not null)
         {
@@ -164,6 +170,7 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics, Back
             return value is "0" or "1";
         }
         string[] parts = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (name == "score") return ParseScore(parts);
         if (parts.Length != 2) return false;
         if (name.StartsWith("achievement ", StringComparison.Ordinal))
         {
@@ -182,16 +189,25 @@ public sealed class LocalServicesStore(string path, TextWriter diagnostics, Back
             achievements[key] = new AchievementState(percent, unlocked);
             return true;
         }
-        if (name == "score")
-        {
-            // A score of nothing or less never earns a place on the board.
-            if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long score) || score <= 0) return false;
-            if (!TryParseStamp(parts[1], out DateTime at)) return false;
-            scores.Add(new ScoreEntry(score, at));
-            return true;
-        }
         return false;
     }
+
+    /// <summary>The score, its date and, on newer files, the file name of its recording.</summary>
+    private bool ParseScore(string[] parts)
+    {
+        if (parts.Length is not (2 or 3)) return false;
+        // A score of nothing or less never earns a place on the board.
+        if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long score) || score <= 0) return false;
+        if (!TryParseStamp(parts[1], out DateTime at)) return false;
+        string? replay = parts.Length == 3 ? parts[2] : null;
+        if (replay is not null && !IsReplayName(replay)) return false;
+        scores.Add(new ScoreEntry(score, at, replay));
+        return true;
+    }
+
+    // A link is a bare file name in the replays folder, never a way out of it.
+    private static bool IsReplayName(string name) =>
+        name.Length is > 0 and <= 120 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.') && name[0] != '.';
 
     private void Sort() => scores.Sort((a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.ReportedUtc.CompareTo(b.ReportedUtc));
 

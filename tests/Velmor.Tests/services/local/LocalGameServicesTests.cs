@@ -239,6 +239,8 @@ public sealed class LocalGameServicesTests
     [InlineData("achievement best_score_100=250 -", "line 3")]
     [InlineData("score=-5 2026-01-01T00:00:00Z", "line 3")]
     [InlineData("\0\0\0\0", "line 3")]
+    [InlineData("score=120 2026-01-01T00:00:00Z ../../preferences.txt", "line 3")]
+    [InlineData("score=120 2026-01-01T00:00:00Z round-1.vreplay more", "line 3")]
     public void An_unreadable_line_drops_only_its_own_entry_and_the_file_as_it_was_is_kept_aside(string badLine, string said)
     {
         using var folder = new TempFolder();
@@ -282,6 +284,23 @@ public sealed class LocalGameServicesTests
         Assert.Equal(contents, File.ReadAllText(file));
         Assert.Equal(["services.txt"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
         Assert.Contains("left as it is", Assert.Single(told.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void A_score_keeps_the_name_of_its_recording_and_a_line_of_an_older_file_reads_without_one()
+    {
+        using var folder = new TempFolder();
+        string file = folder.Write("services.txt", "agreed=1\nscore=230 2026-01-02T00:00:00Z\n");
+        var told = new StringWriter();
+        var store = new LocalServicesStore(file, told);
+        store.Load();
+
+        store.ReportScore(300, new DateTime(2026, 1, 3, 0, 0, 0, DateTimeKind.Utc), "round-20260103-000000-000-score-300.vreplay");
+        store.ReportScore(400, new DateTime(2026, 1, 4, 0, 0, 0, DateTimeKind.Utc), "../outside");
+
+        Assert.Equal([(400L, null), (300L, "round-20260103-000000-000-score-300.vreplay"), (230L, null)],
+            Reloaded(file).Scores.Select(s => (s.Score, s.Replay)));
+        Assert.Empty(told.ToString());
     }
 
     private static LocalServicesStore Reloaded(string file)
