@@ -4,9 +4,10 @@ using Xunit.Abstractions;
 namespace Velmor.EndToEnd;
 
 /// <summary>
-/// A round played in the real window by keyboard, then watched again by clicking Watch on the result screen: the
-/// playback comes to the round's score, and leaving it finds the game on its menu as it was, with nothing of the
-/// playback saved (preferences, services, replays).
+/// A round played in the real window by keyboard, then watched again twice: by clicking Watch on the result
+/// screen, and from the menu's leaderboard, whose top place links the round's recording (Down puts the focus on
+/// it, Enter plays it). Each playback comes to the round's score, and leaving it finds the game on its menu as it
+/// was, with nothing of the playback saved (preferences, services, replays).
 /// </summary>
 [Collection(DesktopCollection.NAME)]
 public sealed class WatchTests(VirtualDisplay display, ITestOutputHelper log)
@@ -15,17 +16,24 @@ public sealed class WatchTests(VirtualDisplay display, ITestOutputHelper log)
     private static readonly TimeSpan savedLimit = TimeSpan.FromSeconds(25);
     // The round at double speed, its end wait and the result screen's entrance, on a loaded machine.
     private static readonly TimeSpan playbackLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan settle = TimeSpan.FromSeconds(1.5);
     // Where Watch sits on the result card, as a share of the window (the card's third row, in the middle).
     private const double WATCH_X = 0.5, WATCH_Y = 804.0 / 1080.0;
+    // The menu's leaderboard button, likewise.
+    private const double LEADERBOARD_X = 580.0 / 1920.0, LEADERBOARD_Y = 860.0 / 1080.0;
 
     [DesktopFact]
-    public void A_round_watched_in_the_window_comes_to_its_score_and_leaving_finds_the_game_as_it_was()
+    public void A_round_watched_from_the_result_and_from_the_leaderboard_comes_to_its_score_and_leaving_finds_the_game_as_it_was()
     {
         string dataHome = Directory.CreateTempSubdirectory("velmor-e2e-watch-").FullName;
+        // A player who agreed to sign in on an earlier run: the local services sign in at the start, with no question.
+        string servicesPath = Path.Combine(dataHome, "Velmor", "services.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(servicesPath)!);
+        File.WriteAllText(servicesPath, "player=Ada\nagreed=1\n");
         using GameProcess game = GameProcess.Start(display, new GameOptions
         {
             DataHome = dataHome,
-            Preferences = new Dictionary<string, int> { ["tutorial"] = 0 },
+            Preferences = new Dictionary<string, int> { ["tutorial"] = 0, ["googleplayserviceslogin"] = 1 },
         });
         string replays = Path.Combine(game.DataFolder, "replays");
         game.WaitForWindow(Timeouts.Window);
@@ -40,19 +48,49 @@ public sealed class WatchTests(VirtualDisplay display, ITestOutputHelper log)
         game.PressKey("Tab");
         game.PressKey("Tab");
         game.PressKey("Return"); // no, thanks
-        Assert.True(game.WaitFor(() => Directory.Exists(replays) && Directory.GetFiles(replays, "*.vreplay").Length == 1, savedLimit),
-            $"the round was not saved; moves: {field.Describe()}\n{game.Output}");
-        string file = Directory.GetFiles(replays, "*.vreplay").Single();
+        // The round is kept, and its place on the board links its recording.
+        Assert.True(game.WaitFor(() => Directory.Exists(replays) && Directory.GetFiles(replays, "*.vreplay").Length == 1
+            && File.ReadAllText(servicesPath).Contains(".vreplay", StringComparison.Ordinal), savedLimit),
+            $"the round was not saved and linked; moves: {field.Describe()}\n{game.Output}");
+        string file = Path.GetFileName(Directory.GetFiles(replays, "*.vreplay").Single());
         string score = Path.GetFileNameWithoutExtension(file)[(Path.GetFileNameWithoutExtension(file).LastIndexOf('-') + 1)..];
-        Thread.Sleep(TimeSpan.FromSeconds(1.5)); // the result screen's entrance
+        Assert.Contains($"score={score} ", File.ReadAllText(servicesPath));
+        Assert.EndsWith(" " + file + "\n", File.ReadAllText(servicesPath));
+        Thread.Sleep(settle); // the result screen's entrance
         string preferences = File.ReadAllText(Path.Combine(game.DataFolder, "preferences.txt"));
-        string servicesPath = Path.Combine(game.DataFolder, "services.txt");
-        string? services = File.Exists(servicesPath) ? File.ReadAllText(servicesPath) : null;
+        string services = File.ReadAllText(servicesPath);
 
         (int width, int height) = game.WindowSize();
         game.Click((int)(width * WATCH_X), (int)(height * WATCH_Y));
+        WatchToTheResult(game, "watch", score);
+        LeaveToTheMenu(game, "watch-left", score);
+
+        game.Click((int)(width * LEADERBOARD_X), (int)(height * LEADERBOARD_Y));
+        Thread.Sleep(settle);
+        game.PressKey("Down"); // from Close to the top place
+        Thread.Sleep(TimeSpan.FromMilliseconds(300));
+        string board = ScreenText.Read(game.Screenshot("watch-board"));
+        log.WriteLine($"the leaderboard reads: {board}");
+        Assert.Contains(ScreenText.English("ui_overlay_leaderboard"), board);
+        Assert.Contains(score, board);
+        game.PressKey("Return");
+        WatchToTheResult(game, "watch-board", score);
+        LeaveToTheMenu(game, "watch-board-left", score);
+
+        Assert.Equal(preferences, File.ReadAllText(Path.Combine(game.DataFolder, "preferences.txt")));
+        Assert.Equal(services, File.ReadAllText(servicesPath));
+        Assert.Equal([file], Directory.GetFiles(replays, "*.vreplay").Select(Path.GetFileName));
+
+        game.RequestClose();
+        Assert.Equal(0, game.WaitForExit(Timeouts.Exit));
+        Directory.Delete(dataHome, recursive: true);
+    }
+
+    /// <summary>The playback bar shows; at double speed the round comes to its result with the score it had.</summary>
+    private void WatchToTheResult(GameProcess game, string name, string score)
+    {
         Thread.Sleep(TimeSpan.FromSeconds(1));
-        string bar = ScreenText.Read(game.Screenshot("watch-playing"));
+        string bar = ScreenText.Read(game.Screenshot(name + "-playing"));
         log.WriteLine($"playing reads: {bar}");
         Assert.Contains(ScreenText.English("ui_watch_title"), bar);
         game.PressKey("Right"); // double speed
@@ -63,23 +101,19 @@ public sealed class WatchTests(VirtualDisplay display, ITestOutputHelper log)
         {
             Assert.True(clock.Elapsed < playbackLimit && !game.HasExited, $"the playback never showed the result with score {score}; it reads {words}\n{game.Output}");
             Thread.Sleep(500);
-            words = ScreenText.Read(game.Screenshot("watch-result"));
+            words = ScreenText.Read(game.Screenshot(name + "-result"));
         }
         log.WriteLine($"the playback's result reads: {words}, after {clock.Elapsed.TotalSeconds:0.0} s");
+    }
 
+    private void LeaveToTheMenu(GameProcess game, string name, string score)
+    {
         game.PressKey("Escape");
-        Thread.Sleep(TimeSpan.FromSeconds(1.5));
-        string menu = ScreenText.Read(game.Screenshot("watch-left"));
+        Thread.Sleep(settle);
+        string menu = ScreenText.Read(game.Screenshot(name));
         log.WriteLine($"after leaving: {menu}");
         Assert.Contains(ScreenText.English("ui_menu_play_game"), menu);
         Assert.Contains(ScreenText.English("ui_best_score") + score, menu);
         Assert.Contains(ScreenText.English("ui_games_played") + "1", menu);
-        Assert.Equal(preferences, File.ReadAllText(Path.Combine(game.DataFolder, "preferences.txt")));
-        Assert.Equal(services, File.Exists(servicesPath) ? File.ReadAllText(servicesPath) : null);
-        Assert.Single(Directory.GetFiles(replays, "*.vreplay"));
-
-        game.RequestClose();
-        Assert.Equal(0, game.WaitForExit(Timeouts.Exit));
-        Directory.Delete(dataHome, recursive: true);
     }
 }

@@ -103,7 +103,7 @@ internal sealed class LeaderboardOverlay : ServicesPanelOverlay
                 continue;
             }
             // The board is the player's own here: where the recording is gone, that takes the name's place.
-            if (CanWatch(i) && gone[i]) canvas.Text(goneText, new OverlayRect(660f, y, 330f, RowHeight), 30f, OverlayArt.Faint, TextAlignment.Left, bold: false);
+            if (CanWatch(i) && gone[i]) canvas.Text(goneText, new OverlayRect(660f, y, 330f, RowHeight), 30f, OverlayArt.Body, TextAlignment.Left, bold: false);
             else canvas.Text(row.Who, new OverlayRect(660f, y, 330f, RowHeight), 34f, ink, TextAlignment.Left, bold: row.Marked);
             canvas.Text(row.Score, new OverlayRect(990f, y, 170f, RowHeight), 38f, ink, TextAlignment.Right);
             canvas.Text(row.Day, new OverlayRect(1180f, y, 240f, RowHeight), 32f, OverlayArt.Body, TextAlignment.Right, bold: false);
