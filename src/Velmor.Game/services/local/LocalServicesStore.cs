@@ -6,11 +6,12 @@ namespace Velmor.Services.Local;
 /// <summary>
 /// The local services' own file in the user's data folder: the player profile, whether the player agreed to
 /// sign in, achievement progress and the best scores with their dates and, where this computer recorded the
-/// round, the recording's file name (a score line without one, as older files have, simply has none). Saving writes a temporary file, flushes it
-/// and renames it over the old one, so the file on disk is always whole. Reading goes line by line: a line that
-/// cannot be read drops only its own entry, and the file as it was is copied aside; the player is told once on
-/// the diagnostics writer. A file that cannot even be copied is never replaced in this run. Given a
-/// <see cref="BackgroundFileWriter"/>, a change only hands the text over; otherwise it is written at once.
+/// round, the recording's file name (a score line of an older file has none, and is read as it is). Saving
+/// writes a temporary file, flushes it and renames it over the old one, so the file on disk is always whole.
+/// Reading goes line by line: a line that cannot be read drops only its own entry, and the file as it was is
+/// copied aside; the player is told once on the diagnostics writer. A file that cannot even be copied is never
+/// replaced in this run. Given a <see cref="BackgroundFileWriter"/>, a change only hands the text over;
+/// otherwise it is written at once.
 /// </summary>
 public sealed class LocalServicesStore(string path, TextWriter diagnostics, BackgroundFileWriter? writer = null)
 {
