@@ -1,13 +1,14 @@
 using System.Diagnostics;
+using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
 namespace Velmor.EndToEnd;
 
 /// <summary>
 /// A round played in the real window by keyboard, then watched again twice: by clicking Watch on the result
-/// screen, and from the menu's leaderboard, whose top place links the round's recording (Down puts the focus on
-/// it, Enter plays it). Each playback comes to the round's score, and leaving it finds the game on its menu as it
-/// was, with nothing of the playback saved (preferences, services, replays).
+/// screen, and in the next run from the menu's leaderboard, whose top place links the round's recording file
+/// (Down puts the focus on it, Enter plays it). Each playback comes to the round's score, and leaving it finds the
+/// game on its menu as it was, with nothing of the playback saved (preferences, services, replays).
 /// </summary>
 [Collection(DesktopCollection.NAME)]
 public sealed class WatchTests(VirtualDisplay display, ITestOutputHelper log)
@@ -26,6 +27,43 @@ public sealed class WatchTests(VirtualDisplay display, ITestOutputHelper log)
     public void A_round_watched_from_the_result_and_from_the_leaderboard_comes_to_its_score_and_leaving_finds_the_game_as_it_was()
     {
         string dataHome = Directory.CreateTempSubdirectory("velmor-e2e-watch-").FullName;
+        (string file, string score) = PlayWatchAndQuit(dataHome);
+
+        // The next run finds the round by the name its place keeps, in the file.
+        using GameProcess game = GameProcess.Start(display, new GameOptions { DataHome = dataHome });
+        string servicesPath = Path.Combine(game.DataFolder, "services.txt");
+        game.WaitForWindow(Timeouts.Window);
+        game.WaitUntilDrawn("watch-next-menu", Timeouts.Drawn);
+        string preferences = File.ReadAllText(Path.Combine(game.DataFolder, "preferences.txt"));
+        string services = File.ReadAllText(servicesPath);
+        (int width, int height) = game.WindowSize();
+        game.Click((int)(width * LEADERBOARD_X), (int)(height * LEADERBOARD_Y));
+        Thread.Sleep(settle);
+        game.PressKey("Down"); // from Close to the top place
+        Thread.Sleep(TimeSpan.FromMilliseconds(300));
+        string board = ScreenText.Read(game.Screenshot("watch-board"));
+        log.WriteLine($"the leaderboard reads: {board}");
+        Assert.Contains(ScreenText.English("ui_overlay_leaderboard"), board);
+        Assert.Contains(score, board);
+        game.PressKey("Return");
+        WatchToTheResult(game, "watch-board", score);
+        LeaveToTheMenu(game, "watch-board-left", score);
+
+        Assert.Equal(preferences, File.ReadAllText(Path.Combine(game.DataFolder, "preferences.txt")));
+        Assert.Equal(services, File.ReadAllText(servicesPath));
+        Assert.Equal([file], Directory.GetFiles(Path.Combine(game.DataFolder, "replays"), "*.vreplay").Select(Path.GetFileName));
+
+        game.RequestClose();
+        Assert.Equal(0, game.WaitForExit(Timeouts.Exit));
+        Directory.Delete(dataHome, recursive: true);
+    }
+
+    /// <summary>
+    /// A first run, signed in: a failed round by keyboard, kept and linked from its place on the board, then
+    /// watched with Watch on the result screen and left to the menu; the recording's name and the round's score.
+    /// </summary>
+    private (string File, string Score) PlayWatchAndQuit(string dataHome)
+    {
         // A player who agreed to sign in on an earlier run: the local services sign in at the start, with no question.
         string servicesPath = Path.Combine(dataHome, "Velmor", "services.txt");
         Directory.CreateDirectory(Path.GetDirectoryName(servicesPath)!);
@@ -48,14 +86,12 @@ public sealed class WatchTests(VirtualDisplay display, ITestOutputHelper log)
         game.PressKey("Tab");
         game.PressKey("Tab");
         game.PressKey("Return"); // no, thanks
-        // The round is kept, and its place on the board links its recording.
         Assert.True(game.WaitFor(() => Directory.Exists(replays) && Directory.GetFiles(replays, "*.vreplay").Length == 1
             && File.ReadAllText(servicesPath).Contains(".vreplay", StringComparison.Ordinal), savedLimit),
             $"the round was not saved and linked; moves: {field.Describe()}\n{game.Output}");
         string file = Path.GetFileName(Directory.GetFiles(replays, "*.vreplay").Single());
         string score = Path.GetFileNameWithoutExtension(file)[(Path.GetFileNameWithoutExtension(file).LastIndexOf('-') + 1)..];
-        Assert.Contains($"score={score} ", File.ReadAllText(servicesPath));
-        Assert.EndsWith(" " + file + "\n", File.ReadAllText(servicesPath));
+        Assert.Matches($@"\nscore={score} \S+ {Regex.Escape(file)}\n$", File.ReadAllText(servicesPath));
         Thread.Sleep(settle); // the result screen's entrance
         string preferences = File.ReadAllText(Path.Combine(game.DataFolder, "preferences.txt"));
         string services = File.ReadAllText(servicesPath);
@@ -64,26 +100,13 @@ public sealed class WatchTests(VirtualDisplay display, ITestOutputHelper log)
         game.Click((int)(width * WATCH_X), (int)(height * WATCH_Y));
         WatchToTheResult(game, "watch", score);
         LeaveToTheMenu(game, "watch-left", score);
-
-        game.Click((int)(width * LEADERBOARD_X), (int)(height * LEADERBOARD_Y));
-        Thread.Sleep(settle);
-        game.PressKey("Down"); // from Close to the top place
-        Thread.Sleep(TimeSpan.FromMilliseconds(300));
-        string board = ScreenText.Read(game.Screenshot("watch-board"));
-        log.WriteLine($"the leaderboard reads: {board}");
-        Assert.Contains(ScreenText.English("ui_overlay_leaderboard"), board);
-        Assert.Contains(score, board);
-        game.PressKey("Return");
-        WatchToTheResult(game, "watch-board", score);
-        LeaveToTheMenu(game, "watch-board-left", score);
-
         Assert.Equal(preferences, File.ReadAllText(Path.Combine(game.DataFolder, "preferences.txt")));
         Assert.Equal(services, File.ReadAllText(servicesPath));
-        Assert.Equal([file], Directory.GetFiles(replays, "*.vreplay").Select(Path.GetFileName));
+        Assert.Single(Directory.GetFiles(replays, "*.vreplay"));
 
         game.RequestClose();
         Assert.Equal(0, game.WaitForExit(Timeouts.Exit));
-        Directory.Delete(dataHome, recursive: true);
+        return (file, score);
     }
 
     /// <summary>The playback bar shows; at double speed the round comes to its result with the score it had.</summary>
