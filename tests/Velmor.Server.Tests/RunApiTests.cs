@@ -123,6 +123,23 @@ public abstract class RunApiTests(IBackend backend) : ServerTests(backend)
     }
 
     [Fact]
+    public async Task A_verifier_of_one_round_at_a_time_is_handed_one_and_the_next_waits_at_the_gate()
+    {
+        var verifier = new HeldVerifier();
+        var server = await StartAsync(verifier, "--Limits:ReplayWorkers=4", "--Limits:ReplayQueueWait=00:00:00.5");
+        string token = await server.SignUpAsync("Ann");
+        var first = server.SubmitAsync(token, Recording.Of(100));
+        Assert.True(await verifier.Entered.WaitAsync(TimeSpan.FromSeconds(30)), "the first run was never re-played");
+
+        // Handed over, it would wait inside the verifier, holding a thread, until its time limit.
+        string busy = await Json.ErrorAsync(await server.SubmitAsync(token, Recording.Of(200)), 503);
+        Assert.Contains("busy", busy, StringComparison.Ordinal);
+        verifier.LetGo();
+        Assert.Equal(201, (int)(await first).StatusCode);
+        Assert.Equal(1, verifier.MostAtOnce);
+    }
+
+    [Fact]
     public async Task Without_the_game_code_runs_and_the_daily_round_answer_503_and_the_board_serves()
     {
         var server = await StartWithoutVerifierAsync();

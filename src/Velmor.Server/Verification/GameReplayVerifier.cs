@@ -13,6 +13,8 @@ public sealed class GameReplayVerifier : IRunVerifier
 {
     private readonly RoundVerifier replay = new();
 
+    public int Parallelism => 1;
+
     public RunVerdict Verify(ReadOnlyMemory<byte> recording, CancellationToken cancel)
     {
         RoundRecording round;

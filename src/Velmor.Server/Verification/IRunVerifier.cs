@@ -15,4 +15,10 @@ public interface IRunVerifier
 
     /// <summary>A round's start state, as recordings carry it, made from fresh random bits: the daily round's.</summary>
     byte[] StartStateFrom(ReadOnlySpan<byte> seed);
+
+    /// <summary>
+    /// How many re-plays it runs at once. The server hands it no more: one handed over to wait inside would hold a
+    /// thread the boards' reads need, and wait in no order.
+    /// </summary>
+    int Parallelism => int.MaxValue;
 }

@@ -1,14 +1,18 @@
 namespace Velmor.Server.Verification;
 
 /// <summary>
-/// Re-plays run on worker threads, at most one per core at a time, each cut off after a time limit: a flood of
-/// recordings slows submissions down but never starves the boards' reads of threads.
+/// Re-plays run on worker threads, at most one per core at a time and no more than the verifier runs at once, each
+/// cut off after a time limit: a flood of recordings slows submissions down but never starves the boards' reads of
+/// threads.
 /// </summary>
 public sealed class VerificationGate(IRunVerifier verifier, ServerLimits limits)
 {
-    private readonly SemaphoreSlim cores = new(Math.Max(1, limits.ReplayWorkers), Math.Max(1, limits.ReplayWorkers));
+    private readonly SemaphoreSlim cores = new(WorkersFor(verifier, limits), WorkersFor(verifier, limits));
 
     public IRunVerifier Verifier => verifier;
+
+    private static int WorkersFor(IRunVerifier verifier, ServerLimits limits) =>
+        Math.Max(1, Math.Min(limits.ReplayWorkers, verifier.Parallelism));
 
     public async Task<RunVerdict> VerifyAsync(byte[] recording, CancellationToken requestAborted)
     {
