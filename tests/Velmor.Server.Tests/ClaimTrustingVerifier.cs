@@ -23,5 +23,7 @@ public sealed class ClaimTrustingVerifier : IRunVerifier
         }
     }
 
-    public byte[] StartStateFrom(ReadOnlySpan<byte> seed) => seed[..RecordingFormat.StartLength].ToArray();
+    // As the game's verifier makes it: the day's random state, guided mode off, the first mission, no best score.
+    public byte[] StartStateFrom(ReadOnlySpan<byte> seed) =>
+        RecordingFormat.StartBytes(new RoundStart(BitConverter.ToUInt64(seed[..8]), Tutorial: 0, MissionIndex: 0, BestScore: 0));
 }

@@ -7,6 +7,7 @@ using Velmor.Engine.Headless;
 using Velmor.Engine.Input;
 using Velmor.Engine.Testing;
 using Velmor.Game;
+using Velmor.Prefs;
 using Velmor.Replay;
 using Velmor.Services;
 using Velmor.Services.Online;
@@ -32,13 +33,13 @@ public sealed class OnlineClientTests(SqliteBackend backend) : IDisposable
     private async Task<TestServer> StartAsync(string[]? database = null, int port = 0) =>
         await TestServer.StartAsync(database ?? await backend.FreshDatabaseAsync(), ["--urls", $"http://127.0.0.1:{port}"], new ClaimTrustingVerifier());
 
-    /// <summary>The game on its menu, asking to sign in at start as a returning player does.</summary>
-    private (HeadlessHost Host, OnlineServices Services) Game(OnlineConnection connection, string name)
+    /// <summary>The game on its menu, asking to sign in at start as a returning player does; the scripted video offers no continue.</summary>
+    private static (HeadlessHost Host, OnlineServices Services) Game(OnlineConnection connection, string name, Dictionary<string, int>? prefs = null)
     {
         var services = new OnlineServices(connection, name);
         var host = new HeadlessHost(VelmorControllers.Assembly,
-            storage: new MemoryPreferenceStorage(new Dictionary<string, int> { ["googleplayserviceslogin"] = 1, ["tutorial"] = 0 }),
-            gameServices: services.GameServices, rewardedVideo: services.RewardedVideo, social: services.Social);
+            storage: new MemoryPreferenceStorage(prefs ?? new Dictionary<string, int> { ["googleplayserviceslogin"] = 1, ["tutorial"] = 0 }),
+            gameServices: services.GameServices, social: services.Social);
         host.Steps(3);
         return (host, services);
     }
@@ -161,7 +162,7 @@ public sealed class OnlineClientTests(SqliteBackend backend) : IDisposable
         connection.Start();
         (HeadlessHost host, OnlineServices services) = Game(connection, "Ada");
         Assert.True(services.GameServices.IsSignedIn);
-        Until(host, () => UIController.Instance.GPSStatusText.All(l => l.Text == L("ui_online_offline")), "the caption saying offline");
+        Until(host, () => UIController.Instance.GPSStatusText.All(l => l.Text == L("ui_overlay_offline")), "the caption saying offline");
         connection.Submit(played);
         Until(host, () => connection.Queue.Waiting().Count == 1, "the round queued");
         // One the server will never take: it goes, said once.
@@ -185,6 +186,53 @@ public sealed class OnlineClientTests(SqliteBackend backend) : IDisposable
         Until(host, () => nextStart.Queue.Waiting().Count == 0, "the resend");
         board = await (await again.GetAsync("/api/v1/leaderboard")).Content.ReadFromJsonAsync<JsonElement>();
         Assert.Equal(1, board.GetProperty("total").GetInt32());
+    }
+
+    [Fact]
+    public async Task The_daily_round_starts_from_the_days_start_state_every_time_and_leaves_the_players_own_preferences_as_they_were()
+    {
+        await using TestServer server = await StartAsync();
+        using OnlineConnection connection = Connect(server.Client.BaseAddress!);
+        connection.Start();
+        Assert.Equal(201, (await connection.SignUp("Ada")).Status);
+        (HeadlessHost host, OnlineServices services) = Game(connection, "Ada",
+            new Dictionary<string, int> { ["googleplayserviceslogin"] = 1, ["tutorial"] = 1, ["bestscore"] = 480, ["missionindex"] = 3 });
+        Until(host, () => services.GameServices.IsDailyRoundReady, "the day's round");
+        Assert.True(Shows(host, L("ui_menu_daily_round")));
+        RoundStart daily = services.GameServices.DailyStart!.Value;
+        JsonElement named = await (await server.GetAsync("/api/v1/daily")).Content.ReadFromJsonAsync<JsonElement>();
+        Assert.Equal(RecordingFormat.StartBytes(daily), Convert.FromBase64String(named.GetProperty("startState").GetString()!));
+
+        var recordings = new List<RoundRecording>();
+        var rings = new List<(int Ring, string Balls)>();
+        GameController.Instance.Journal.RoundRecorded += connection.Submit; // as the desktop host hooks it
+        for (int round = 1; round <= 2; round++)
+        {
+            if (round == 2) host.Click("Canvas/statsUI/Card/Menu");
+            Until(host, () => Shows(host, L("ui_menu_daily_round")), "the menu");
+            host.Click("Canvas/menuUI/DailyRound");
+            host.Step();
+            GameMechanismController field = GameMechanismController.Instance;
+            rings.Add((field.ActualGameCircleColor, string.Join(",", field.Balls.Select(b => b.GetComponent<SpriteView>()!.Color))));
+            recordings.Add(PlayedRounds.PlayOn(host, correctPulls: round));
+            Until(host, () => GameController.Instance.GameStatus == GameController.Status.STATS, "the result screen");
+            host.Step();
+            // The round played from the day's start, and the player's own guided mode, mission and best are theirs again.
+            Assert.Equal(daily, recordings[^1].Start);
+            Assert.Equal((1, 3, 480), (GamePreferences.Instance.Tutorial, GamePreferences.Instance.MissionIndex, GamePreferences.Instance.BestScore));
+            Assert.Equal(480, host.Engine.Preferences.GetInt("bestscore"));
+        }
+        Assert.Equal(rings[0], rings[1]);
+
+        string today = DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        JsonElement board = default;
+        Until(host, () =>
+        {
+            board = server.GetAsync($"/api/v1/leaderboard?day={today}").Result.Content.ReadFromJsonAsync<JsonElement>().Result;
+            return board.GetProperty("total").GetInt32() == 1;
+        }, "the day's board with the player's run");
+        Assert.Equal("Ada", board.GetProperty("entries")[0].GetProperty("name").GetString());
+        Assert.Empty(diagnostics.ToString());
     }
 
     private static int FreePort()

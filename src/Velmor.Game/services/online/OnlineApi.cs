@@ -42,6 +42,8 @@ public sealed class OnlineApi : IDisposable
 
     public Task<ApiAnswer> Achievements(string token) => Send(HttpMethod.Get, "api/v1/players/me/achievements", token, null);
 
+    public Task<ApiAnswer> Daily() => Send(HttpMethod.Get, "api/v1/daily", null, null);
+
     public Task<ApiAnswer> Health() => Send(HttpMethod.Get, "healthz", null, null);
 
     public void Dispose() => http.Dispose();

@@ -1,3 +1,6 @@
+using Velmor.Game;
+using Velmor.Prefs;
+using Velmor.Replay;
 using Velmor.Services.Local;
 using Velmor.Services.Screens;
 using Velmor.UI;
@@ -14,6 +17,8 @@ namespace Velmor.Services.Online;
 public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
 {
     private const int BoardPlaces = 10;
+    // How often the day's round is asked for again while it is not known for today.
+    private const long DailyRetryMilliseconds = 30_000;
 
     private readonly OnlineConnection connection;
     private readonly List<Action<bool>> waitingForSignIn = [];
@@ -26,13 +31,17 @@ public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
     private readonly Func<AchievementsPage> currentAchievements;
     private bool isActive;
     private bool? captionSaysOffline;
+    private bool? dailyButtonShown;
+    private DailyRound? daily;
+    private bool askingForDaily;
+    private long? dailyAskedAt;
 
     public OnlineGameServices(OnlineConnection connection, LocalServicesCatalog catalog, string suggestedName)
     {
         this.connection = connection;
         Catalog = catalog;
         SuggestedName = suggestedName;
-        inbox = new FrameInbox(FollowReachability);
+        inbox = new FrameInbox(EveryFrame);
         leaderboard = new LeaderboardPage(PageState.Loading, "", false, []);
         achievements = OnlinePages.Achievements(ApiAnswer.None, catalog, null) with { State = PageState.Loading };
         currentLeaderboard = () => leaderboard;
@@ -46,6 +55,12 @@ public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
     public string SuggestedName { get; }
     public OnlineSocialPlatform Social { get; }
     public bool IsSignedIn { get; private set; }
+
+    /// <summary>Today's round as the server named it (UTC days), once known.</summary>
+    public RoundStart? DailyStart => daily is { } today && today.Day == Today() ? today.Start : null;
+
+    /// <summary>The menu offers the daily round: the player is signed in, the server answers and has named today's round.</summary>
+    public bool IsDailyRoundReady => IsSignedIn && connection.IsReachable != false && DailyStart is not null;
 
     private GameEngine Engine => engine ?? throw new InvalidOperationException("the online game services are not bound to an engine");
 
@@ -141,6 +156,20 @@ public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
             else dialog.Refused(LanguageController.Instance.GetLanguageString("ui_online_unreachable"));
         });
 
+    private void AskForDaily()
+    {
+        askingForDaily = true;
+        dailyAskedAt = Environment.TickCount64;
+        inbox.Deliver(connection.Api.Daily(), ApiAnswer.None, answer =>
+        {
+            askingForDaily = false;
+            connection.Heard(answer);
+            if (DailyRound.From(answer) is { } named) daily = named;
+        });
+    }
+
+    private static DateOnly Today() => DateOnly.FromDateTime(DateTime.UtcNow);
+
     private void FinishSignIn(bool agreed)
     {
         dialog = null;
@@ -150,15 +179,29 @@ public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
         foreach (Action<bool> handler in handlers) handler(agreed);
         // A handler may have cleared the caption after its sign-in; the server's state still holds.
         captionSaysOffline = null;
-        FollowReachability();
+        EveryFrame();
     }
 
-    /// <summary>Each frame: the caption follows the server's reachability, changed only when it changes.</summary>
-    private void FollowReachability()
+    /// <summary>
+    /// Each frame: the caption and the menu's daily round follow the server, changed only when they change; a daily
+    /// round that has ended gives the player's own preferences back; today's round is asked for while not known.
+    /// </summary>
+    private void EveryFrame()
     {
+        if (GamePreferences.Instance is { IsPlayingFromOwnStart: true } prefs && !GameController.Instance.Journal.IsRecording) prefs.EndPlayFrom();
+        if (!askingForDaily && DailyStart is null && IsSignedIn && (dailyAskedAt is not { } asked || Environment.TickCount64 - asked > DailyRetryMilliseconds)) AskForDaily();
+        if (UIController.Instance is not { } ui) return;
         bool offline = connection.IsReachable == false;
-        if (captionSaysOffline == offline || UIController.Instance is not { } ui) return;
-        captionSaysOffline = offline;
-        ui.UpdateGPSStatusText(offline ? LanguageController.Instance.GetLanguageString("ui_online_offline") : "");
+        if (captionSaysOffline != offline)
+        {
+            captionSaysOffline = offline;
+            ui.UpdateGPSStatusText(offline ? LanguageController.Instance.GetLanguageString("ui_overlay_offline") : "");
+        }
+        bool dailyShown = IsDailyRoundReady;
+        if (dailyButtonShown != dailyShown)
+        {
+            dailyButtonShown = dailyShown;
+            ui.UpdateDailyRoundButton();
+        }
     }
 }

@@ -17,7 +17,7 @@ internal sealed class OnlineSignInOverlay : Overlay
 
     private static readonly Vec2 CardSize = new(1100f, 720f);
     private static readonly Vec2 Center = new(960f, 540f);
-    private static readonly ColorRGBA FieldTint = ColorRGBA.FromBytes(0xfb, 0xf1, 0xdc, 0xf0);
+    private static readonly ColorRGBA FieldTint = ColorRGBA.FromBytes(0xf0, 0xe0, 0xc0);
     private static readonly ColorRGBA ErrorInk = ColorRGBA.FromBytes(0xb0, 0x30, 0x20);
 
     private readonly Action<string> submit;
