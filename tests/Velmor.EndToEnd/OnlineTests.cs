@@ -6,9 +6,9 @@ namespace Velmor.EndToEnd;
 
 /// <summary>
 /// The game online in the real window, against the game server run as a process of its own on a private loopback
-/// port: the first start's question takes a typed name, a round played appears on the shared board, a round
-/// ended while the server is gone waits in the queue and goes out at the next start, and the daily round meets
-/// the same balls and ring every time.
+/// port: the first start's question takes a typed name, the daily round meets the same balls and ring every time
+/// and its run shows on the leaderboard screen and in the API with its rank, and a round ended while the server is
+/// gone waits in the queue and goes out at the next start.
 /// </summary>
 [Collection(DesktopCollection.NAME)]
 public sealed class OnlineTests(VirtualDisplay display, ITestOutputHelper log)
@@ -28,7 +28,7 @@ public sealed class OnlineTests(VirtualDisplay display, ITestOutputHelper log)
     private static readonly TimeSpan railSettle = TimeSpan.FromMilliseconds(250);
 
     [DesktopFact]
-    public void TheFirstStartTakesATypedNameAndAPlayedRoundAppearsOnTheSharedLeaderboardWithItsRank()
+    public void TheFirstStartTakesATypedNameTwoDailyRoundsMeetTheSameBallsAndRingAndTheBoardShowsTheRunWithItsRank()
     {
         using ServerProcess server = ServerProcess.Start();
         using GameProcess game = GameProcess.Start(display, new GameOptions { Arguments = ["--server", server.Address.AbsoluteUri], Preferences = signedIn });
@@ -39,16 +39,36 @@ public sealed class OnlineTests(VirtualDisplay display, ITestOutputHelper log)
         game.PressKey("Return");
         Assert.True(game.WaitFor(() => File.Exists(Path.Combine(game.DataFolder, "online.txt")), sent), $"no account after the question:\n{game.Output}");
 
-        PlayAPointlessRound(game, "online-round");
-        JsonElement board = server.WaitForBoard(1, sent);
-        JsonElement entry = Assert.Single(board.GetProperty("entries").EnumerateArray());
-        Assert.Equal(("tess", 1), (entry.GetProperty("name").GetString(), entry.GetProperty("rank").GetInt32()));
+        var courses = new List<string>();
+        for (int round = 1; round <= 2; round++)
+        {
+            WaitForText(game, $"daily-menu-{round}", ScreenText.English("ui_menu_daily_round"));
+            game.Click(MENU_DAILY_X, MENU_DAILY_Y);
+            var field = new FieldBySight(game);
+            field.WaitForRound();
+            // The ring and the balls that come in with three NEXTs.
+            var seen = new List<string> { $"ring {Ring(field)}" };
+            for (int next = 0; next < 3; next++)
+            {
+                game.PressKey("Right", typing);
+                Thread.Sleep(railSettle);
+                seen.Add(string.Join(",", field.Look().Balls));
+            }
+            courses.Add(string.Join(" | ", seen));
+            FailWithoutPoints(field);
+            game.Click(RESULT_MENU_X, RESULT_MENU_Y);
+        }
+        Assert.Equal(courses[0], courses[1]);
+        log.WriteLine($"both daily rounds: {courses[0]}");
 
-        game.Click(RESULT_MENU_X, RESULT_MENU_Y);
+        // One entry per player, on the all-time board and on the day's.
+        string today = DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        JsonElement entry = Assert.Single(server.WaitForBoard(1, sent).GetProperty("entries").EnumerateArray());
+        Assert.Equal(("tess", 1), (entry.GetProperty("name").GetString(), entry.GetProperty("rank").GetInt32()));
+        Assert.Equal(1, server.WaitForBoard(1, sent, $"?day={today}").GetProperty("total").GetInt32());
         Thread.Sleep(railSettle);
         game.Click(MENU_LEADERBOARD_X, MENU_LEADERBOARD_Y);
         // The name, its score and its day on the first place (the rank itself sits by the trophy, which the reader mixes in).
-        string today = DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
         string shot = WaitForText(game, "online-leaderboard", "tess0" + today);
         Assert.DoesNotContain(File.ReadAllLines(Path.Combine(game.DataFolder, "online.txt"))[3]["token=".Length..], game.Output);
         log.WriteLine($"leaderboard: {shot}");
@@ -85,46 +105,6 @@ public sealed class OnlineTests(VirtualDisplay display, ITestOutputHelper log)
             JsonElement board = server.WaitForBoard(1, sent);
             Assert.Equal("Quinn", Assert.Single(board.GetProperty("entries").EnumerateArray()).GetProperty("name").GetString());
             Assert.True(next.WaitFor(() => Directory.GetFiles(Path.Combine(next.DataFolder, "online-queue")).Length == 0, sent), "the queue kept the round it sent");
-        }
-        finally
-        {
-            Directory.Delete(dataHome, recursive: true);
-        }
-    }
-
-    [DesktopFact]
-    public void TwoDailyRoundsStartWithTheSameBallsAndRing()
-    {
-        using ServerProcess server = ServerProcess.Start();
-        string dataHome = Directory.CreateTempSubdirectory("velmor-e2e-daily-").FullName;
-        try
-        {
-            server.SignUpInto(Path.Combine(dataHome, "Velmor"), "Dana");
-            using GameProcess game = GameProcess.Start(display, new GameOptions { DataHome = dataHome, Arguments = ["--server", server.Address.AbsoluteUri], Preferences = signedIn });
-            game.WaitForWindow(Timeouts.Window);
-            var courses = new List<string>();
-            for (int round = 1; round <= 2; round++)
-            {
-                WaitForText(game, $"daily-menu-{round}", ScreenText.English("ui_menu_daily_round"));
-                game.Click(MENU_DAILY_X, MENU_DAILY_Y);
-                var field = new FieldBySight(game);
-                field.WaitForRound();
-                // The ring and the balls that come in with three NEXTs.
-                var seen = new List<string> { $"ring {Ring(field)}" };
-                for (int next = 0; next < 3; next++)
-                {
-                    game.PressKey("Right", typing);
-                    Thread.Sleep(railSettle);
-                    seen.Add(string.Join(",", field.Look().Balls));
-                }
-                courses.Add(string.Join(" | ", seen));
-                FailWithoutPoints(field);
-                game.Click(RESULT_MENU_X, RESULT_MENU_Y);
-            }
-            Assert.Equal(courses[0], courses[1]);
-            string today = DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
-            Assert.Equal(1, server.WaitForBoard(1, sent, $"?day={today}").GetProperty("total").GetInt32());
-            log.WriteLine($"both daily rounds: {courses[0]}");
         }
         finally
         {

@@ -2,6 +2,10 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 using Velmor.Engine.Graphics;
 using Velmor.Engine.Headless;
 using Velmor.Engine.Input;
@@ -145,8 +149,11 @@ public sealed class OnlineClientTests(SqliteBackend backend) : IDisposable
         Assert.True(Shows(host, L("ui_overlay_player") + "Ada  ·  " + L("ui_overlay_unlocked") + "2/10"), string.Join(" | ", host.LastFrame.Texts));
     }
 
-    [Fact]
-    public async Task Recordings_wait_in_the_queue_while_the_server_is_away_and_go_out_once_it_answers_again()
+    /// <param name="databaseGone">Away as a server whose database is gone (every request 503), or as no server at all.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Recordings_wait_in_the_queue_while_the_server_is_away_and_go_out_once_it_answers_again(bool databaseGone)
     {
         RoundRecording played = PlayedRounds.Play(correctPulls: 2);
         string[] database = await backend.FreshDatabaseAsync();
@@ -158,6 +165,7 @@ public sealed class OnlineClientTests(SqliteBackend backend) : IDisposable
             Assert.Equal(201, (await signingUp.SignUp("Ada")).Status);
         }
 
+        WebApplication? unavailable = databaseGone ? await UnavailableAsync(port) : null;
         using OnlineConnection connection = Connect(address);
         connection.Start();
         (HeadlessHost host, OnlineServices services) = Game(connection, "Ada");
@@ -169,6 +177,7 @@ public sealed class OnlineClientTests(SqliteBackend backend) : IDisposable
         File.WriteAllBytes(Path.Combine(connection.Queue.Folder, "00000000-000000-000-broken" + RecordingFormat.FileExtension), [1, 2, 3]);
         host.Steps(30);
         Assert.Equal(2, connection.Queue.Waiting().Count);
+        if (unavailable is not null) await unavailable.DisposeAsync();
 
         await using TestServer again = await StartAsync(database, port);
         Until(host, () => connection.Queue.Waiting().Count == 0, "the queue sent", seconds: 30);
@@ -233,6 +242,22 @@ public sealed class OnlineClientTests(SqliteBackend backend) : IDisposable
         }, "the day's board with the player's run");
         Assert.Equal("Ada", board.GetProperty("entries")[0].GetProperty("name").GetString());
         Assert.Empty(diagnostics.ToString());
+    }
+
+    /// <summary>What a server says while its database is gone: 503 to everything, health included.</summary>
+    private static async Task<WebApplication> UnavailableAsync(int port)
+    {
+        WebApplicationBuilder builder = WebApplication.CreateBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
+        WebApplication app = builder.Build();
+        app.Run(context =>
+        {
+            context.Response.StatusCode = 503;
+            return context.Response.WriteAsJsonAsync(new { error = "the database is not answering" });
+        });
+        await app.StartAsync();
+        return app;
     }
 
     private static int FreePort()
