@@ -103,6 +103,9 @@ public sealed class FieldBySight(GameProcess game)
 
     public string Describe() => string.Join(' ', Moves);
 
+    /// <summary>The rail's three balls and the ring as they look now (null where something covers one).</summary>
+    public (ScreenColour?[] Balls, ScreenColour? Ring) Look() => Read();
+
     private (ScreenColour?[] Balls, ScreenColour? Ring) Read()
     {
         var points = new List<(int X, int Y)>();

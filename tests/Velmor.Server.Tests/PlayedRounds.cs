@@ -26,16 +26,25 @@ public static class PlayedRounds
             GamePreferences.Instance.MissionIndex = daily.MissionIndex;
             GamePreferences.Instance.BestScore = daily.BestScore;
         }
-        RoundRecording? recording = null;
-        GameController.Instance.Journal.RoundRecorded += r => recording = r;
         host.Press(Key.Enter);
+        return PlayOn(host, correctPulls);
+    }
+
+    /// <summary>Plays the round that has just begun on the host: the correct pulls, then a wrong one; its recording.</summary>
+    public static RoundRecording PlayOn(HeadlessHost host, int correctPulls)
+    {
+        RoundRecording? recording = null;
+        Action<RoundRecording> keep = r => recording = r;
+        GameController.Instance.Journal.RoundRecorded += keep;
         for (int i = 0; i < correctPulls; i++)
         {
             BringRingColourToMarker(host);
             host.Press(Key.Space);
         }
         host.Press(Key.Space); // every ball is white right after a correct pull: a wrong one
-        Assert.True(host.RunUntil(() => recording is not null, 60 * 20), "the round never reached the result screen");
+        bool ended = host.RunUntil(() => recording is not null, 60 * 20);
+        GameController.Instance.Journal.RoundRecorded -= keep;
+        Assert.True(ended, "the round never reached the result screen");
         return recording!;
     }
 

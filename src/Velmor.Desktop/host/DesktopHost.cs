@@ -7,6 +7,7 @@ using Velmor.Game;
 using Velmor.Replay;
 using Velmor.Services;
 using Velmor.Services.Local;
+using Velmor.Services.Online;
 
 namespace Velmor.Desktop.Host;
 
@@ -78,6 +79,9 @@ internal sealed class DesktopHost
         // The recordings the leaderboard's places link to stay, however old.
         var replays = new ReplayStore(Path.Combine(dataFolder, "replays"), diagnostics,
             () => servicesStore.Scores.Where(s => s.Replay is not null).Select(s => s.Replay!));
+        using OnlineConnection? online = ChosenServer(Path.Combine(dataFolder, ServerSetting.FILE_NAME)) is { } server
+            ? new OnlineConnection(server, dataFolder, diagnostics) : null;
+        online?.Start();
 
         string assetsRoot = Path.Combine(AppContext.BaseDirectory, "assets");
         // First, with nothing running beside it: opening the sound device silences the process's output a moment.
@@ -91,7 +95,7 @@ internal sealed class DesktopHost
         Task<PlaySession> loading = Task.Run(async () =>
         {
             AssetCatalog assets = await catalogue;
-            var parts = new EngineParts(storage, servicesStore, replays, shell, audio, dataFolder);
+            var parts = new EngineParts(storage, servicesStore, replays, online, shell, audio, dataFolder);
             var session = new PlaySession(() => LoadGame(parts, assets, window.Planned),
                 round => OpenTheater(parts, assets, round));
             RenderClips(audio, assets);
@@ -115,9 +119,8 @@ internal sealed class DesktopHost
             {
                 session = loading.GetAwaiter().GetResult();
                 engine = session.Engine;
-                // The game's own rounds are kept, in every copy of it loaded; a round watched again is not.
-                GameController.Instance.Journal.RoundRecorded += replays.Save;
-                session.GameLoaded += _ => GameController.Instance.Journal.RoundRecorded += replays.Save;
+                KeepRounds(replays, online);
+                session.GameLoaded += _ => KeepRounds(replays, online);
                 engine.SetScreenSize(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 WindowIcon.Apply(assetsRoot, rasterCache);
                 preparing.GetAwaiter().GetResult();
@@ -192,8 +195,25 @@ internal sealed class DesktopHost
     }
 
     /// <summary>What every game loaded in this run shares; the stores keep the newest values, landed on disk or not.</summary>
-    private sealed record EngineParts(FilePreferenceStorage Storage, LocalServicesStore Services, ReplayStore Replays, DesktopShell Shell,
+    /// <param name="Online">The chosen server's connection; none keeps the services on this computer.</param>
+    private sealed record EngineParts(FilePreferenceStorage Storage, LocalServicesStore Services, ReplayStore Replays, OnlineConnection? Online, DesktopShell Shell,
         RaylibAudioOutput Audio, string DataFolder);
+
+    /// <summary>The server chosen on the command line (remembered from now on), or the one remembered; null plays offline.</summary>
+    private Uri? ChosenServer(string settingPath)
+    {
+        if (options.Server is null) return ServerSetting.Load(settingPath, diagnostics);
+        Uri? chosen = options.Server == ServerSetting.Forget ? null : ServerSetting.Parse(options.Server);
+        ServerSetting.Save(settingPath, chosen, files);
+        return chosen;
+    }
+
+    /// <summary>The game's own rounds are kept, in every copy of it loaded, and sent when online; a round watched again is not.</summary>
+    private static void KeepRounds(ReplayStore replays, OnlineConnection? online)
+    {
+        GameController.Instance.Journal.RoundRecorded += replays.Save;
+        if (online is not null) GameController.Instance.Journal.RoundRecorded += online.Submit;
+    }
 
     /// <summary>
     /// On a worker while the window opens, at the planned size (the real one is set once it is open); again on the
@@ -201,9 +221,20 @@ internal sealed class DesktopHost
     /// </summary>
     private GameEngine LoadGame(EngineParts parts, AssetCatalog assets, WindowSettings planned)
     {
-        var services = new LocalServices(parts.Services, keptRounds: parts.Replays);
-        var engine = new GameEngine(new EngineServices(parts.Storage, parts.Shell, new TrackedAudioOutput(parts.Audio), services.GameServices,
-            services.RewardedVideo, Environment.TickCount, services.Social), planned.Width, planned.Height);
+        EngineServices services;
+        if (parts.Online is { } online)
+        {
+            var onlineServices = new OnlineServices(online);
+            services = new EngineServices(parts.Storage, parts.Shell, new TrackedAudioOutput(parts.Audio), onlineServices.GameServices,
+                onlineServices.RewardedVideo, Environment.TickCount, onlineServices.Social);
+        }
+        else
+        {
+            var localServices = new LocalServices(parts.Services, keptRounds: parts.Replays);
+            services = new EngineServices(parts.Storage, parts.Shell, new TrackedAudioOutput(parts.Audio), localServices.GameServices,
+                localServices.RewardedVideo, Environment.TickCount, localServices.Social);
+        }
+        var engine = new GameEngine(services, planned.Width, planned.Height);
         engine.LoadScene(assets, VelmorControllers.Assembly);
         return engine;
     }

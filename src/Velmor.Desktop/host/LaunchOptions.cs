@@ -9,6 +9,8 @@ public sealed record LaunchOptions
           --fullscreen       start in fullscreen
           --windowed         start in a window
           --data-dir DIR     keep preferences, screenshots and replays in DIR
+          --server URL       play online on the game server at URL (http or https), remembered
+                             for the next starts; --server none plays offline again
           --verify FILE      play a recorded round again without a window and print its score;
                              exit 0 when it reproduces, 1 when not, 2 when FILE is no recording
           --version          print the version and exit
@@ -18,6 +20,8 @@ public sealed record LaunchOptions
     /// <summary>True or false when the player chose; null keeps the window as it was last time.</summary>
     public bool? Fullscreen { get; init; }
     public string? DataFolder { get; init; }
+    /// <summary>The server chosen this start: an address, <see cref="ServerSetting.Forget"/>, or null to keep the one remembered.</summary>
+    public string? Server { get; init; }
     /// <summary>A recorded round to check instead of playing.</summary>
     public string? VerifyFile { get; init; }
     public bool ShowVersion { get; init; }
@@ -40,6 +44,13 @@ public sealed record LaunchOptions
                     if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                         return (null, "--data-dir needs a folder");
                     options = options with { DataFolder = Path.GetFullPath(args[++i]) };
+                    break;
+                case "--server":
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return (null, "--server needs an address");
+                    string server = args[++i];
+                    if (server != ServerSetting.Forget && ServerSetting.Parse(server) is null)
+                        return (null, $"--server needs an http or https address (or '{ServerSetting.Forget}'), not '{server}'");
+                    options = options with { Server = server };
                     break;
                 case "--verify":
                     if (i + 1 >= args.Count || args[i + 1].Length == 0) return (null, "--verify needs a recording");

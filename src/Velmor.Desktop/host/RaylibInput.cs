@@ -16,6 +16,7 @@ internal sealed class RaylibInput
         (Key.Enter, KeyboardKey.KpEnter), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.S, KeyboardKey.S), (Key.Tab, KeyboardKey.Tab),
         (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift), (Key.F11, KeyboardKey.F11),
+        (Key.Backspace, KeyboardKey.Backspace),
     ];
 
     /// <summary>
@@ -34,6 +35,7 @@ internal sealed class RaylibInput
 
     private readonly HashSet<Key> held = [];
     private readonly HashSet<Key> wentDown = [];
+    private readonly List<int> typed = [];
     // Each pad's questions to raylib, made once rather than as closures every frame.
     private readonly Func<GamepadButton, bool>[] padDown = new Func<GamepadButton, bool>[MaxGamepads];
     private readonly Func<GamepadButton, bool>[] padPressed = new Func<GamepadButton, bool>[MaxGamepads];
@@ -41,7 +43,7 @@ internal sealed class RaylibInput
 
     public RaylibInput()
     {
-        frame = new InputFrame(held, wentDown, PointerState.None);
+        frame = new InputFrame(held, wentDown, PointerState.None) { Typed = typed };
         for (int pad = 0; pad < MaxGamepads; pad++)
         {
             int index = pad;
@@ -71,6 +73,8 @@ internal sealed class RaylibInput
     {
         held.Clear();
         wentDown.Clear();
+        typed.Clear();
+        for (int codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed()) typed.Add(codepoint);
         foreach ((Key key, KeyboardKey raylibKey) in Keys)
         {
             if (Raylib.IsKeyDown(raylibKey)) held.Add(key);

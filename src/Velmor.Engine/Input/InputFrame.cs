@@ -9,5 +9,8 @@ public readonly record struct PointerState(Vec2 Position, bool IsDown, bool Went
 /// <summary>Everything the host read from the player for one frame. Each press appears in exactly one frame.</summary>
 public sealed record InputFrame(IReadOnlySet<Key> Held, IReadOnlySet<Key> WentDown, PointerState Pointer)
 {
+    /// <summary>The characters typed this frame, as code points in the order typed (for a text field).</summary>
+    public IReadOnlyList<int> Typed { get; init; } = [];
+
     public static readonly InputFrame Empty = new(new HashSet<Key>(), new HashSet<Key>(), PointerState.None);
 }

@@ -30,4 +30,6 @@ public enum Key
     PadRight,
     PadLeftShoulder,
     PadRightShoulder,
+    /// <summary>Deletes the character before the caret of a text field.</summary>
+    Backspace,
 }

@@ -34,15 +34,58 @@ public sealed class GamePreferences : Component
 
     private PreferenceStore Store => Engine.Preferences;
 
+    // While a round plays from a start of its own (the daily round), the guided mode, mission and best score it
+    // reads and writes are that start's and live here, never in the store: whenever the store is saved, even by
+    // a quit in the middle of the round, it holds the player's own.
+    private (int Tutorial, int MissionIndex, int BestScore)? ownStart;
+
+    /// <summary>A round from a start of its own is being played (see <see cref="PlayFrom"/>).</summary>
+    public bool IsPlayingFromOwnStart => ownStart is not null;
+
+    /// <summary>The round about to begin reads these values instead of the player's until <see cref="EndPlayFrom"/>.</summary>
+    public void PlayFrom(int tutorial, int missionIndex, int bestScore) => ownStart = (tutorial, missionIndex, bestScore);
+
+    /// <summary>The player's own values again; a best score the round reached counts as the player's too.</summary>
+    public void EndPlayFrom()
+    {
+        if (ownStart is not { } round) return;
+        ownStart = null;
+        if (round.BestScore > BestScore) BestScore = round.BestScore;
+    }
+
     // Counters read below 0 (a hand-edited file) as 0: "Best: -5" is no score.
-    public int BestScore { get => Math.Max(0, Store.GetInt("bestscore")); set => Store.SetInt("bestscore", value); }
+    public int BestScore
+    {
+        get => ownStart?.BestScore ?? Math.Max(0, Store.GetInt("bestscore"));
+        set
+        {
+            if (ownStart is { } round) ownStart = round with { BestScore = value };
+            else Store.SetInt("bestscore", value);
+        }
+    }
     public int GamesPlayed { get => Math.Max(0, Store.GetInt("gamesplayed")); set => Store.SetInt("gamesplayed", value); }
     public int Sound { get => Store.GetInt("sound"); set => Store.SetInt("sound", value); }
     public int Music { get => Store.GetInt("music"); set => Store.SetInt("music", value); }
-    public int Tutorial { get => Store.GetInt("tutorial"); set => Store.SetInt("tutorial", value); }
+    public int Tutorial
+    {
+        get => ownStart?.Tutorial ?? Store.GetInt("tutorial");
+        set
+        {
+            if (ownStart is { } round) ownStart = round with { Tutorial = value };
+            else Store.SetInt("tutorial", value);
+        }
+    }
     public int Language { get => Store.GetInt("language"); set => Store.SetInt("language", value); }
     public int GooglePlayServicesLogIn { get => Store.GetInt("googleplayserviceslogin"); set => Store.SetInt("googleplayserviceslogin", value); }
-    public int MissionIndex { get => Math.Max(0, Store.GetInt("missionindex")); set => Store.SetInt("missionindex", value); }
+    public int MissionIndex
+    {
+        get => ownStart?.MissionIndex ?? Math.Max(0, Store.GetInt("missionindex"));
+        set
+        {
+            if (ownStart is { } round) ownStart = round with { MissionIndex = value };
+            else Store.SetInt("missionindex", value);
+        }
+    }
     public int FirstGame { get => Store.GetInt("firstgame"); set => Store.SetInt("firstgame", value); }
     public int NewGame { get => Store.GetInt("newgame"); set => Store.SetInt("newgame", value); }
     /// <summary>The wardrobe's choice; absent until the player picks, which reads as the first piece.</summary>

@@ -3,6 +3,7 @@ using Velmor.Prefs;
 using Velmor.Replay;
 using Velmor.SceneActors;
 using Velmor.Services;
+using Velmor.Services.Online;
 
 namespace Velmor.UI;
 
@@ -34,6 +35,7 @@ public sealed partial class UIController : Component, IUI
     public TextLabel playTimerText = null!;
     public TextLabel gameStartText = null!;
     public TextLabel menuPlayGameText = null!;
+    public TextLabel menuDailyRoundText = null!;
     public TextLabel rewardInnerTexts = null!;
     public TextLabel rewardBonusTexts = null!;
     public TextLabel pauseText = null!;
@@ -75,6 +77,8 @@ public sealed partial class UIController : Component, IUI
     public ImageView crossGameImage = null!;
 
     public SceneObject menuUI = null!;
+    /// <summary>The menu's daily round, shown only while a server has named today's round and answers.</summary>
+    public SceneObject menuDailyRoundButton = null!;
     public SceneObject gameUI = null!;
     public SceneObject continueUI = null!;
     public SceneObject statsUI = null!;
@@ -173,6 +177,7 @@ public sealed partial class UIController : Component, IUI
         newRecordBadge.SetShown(newRecordText.Text.Length > 0);
         statsBestScore.SetShown(newRecordText.Text.Length == 0);
         statsWatch.SetShown(Game.Journal.LastRound is not null);
+        UpdateDailyRoundButton();
 
         if (s == GameController.Status.GAME)
         {
@@ -270,6 +275,9 @@ public sealed partial class UIController : Component, IUI
         foreach (TextLabel label in gamesPlayedTexts) label.Text = L("ui_games_played") + Digits(Prefs.GamesPlayed);
     }
 
+    public void UpdateDailyRoundButton() =>
+        menuDailyRoundButton.SetShown(Engine.GameServices is OnlineGameServices { IsDailyRoundReady: true });
+
     /// <summary>"Please wait" while a game-services window opens, empty when it is done.</summary>
     public void UpdateGPSStatusText(string text)
     {
@@ -279,6 +287,7 @@ public sealed partial class UIController : Component, IUI
     public void UpdatePassiveTexts()
     {
         menuPlayGameText.Text = L("ui_menu_play_game");
+        menuDailyRoundText.Text = L("ui_menu_daily_round");
         pauseText.Text = L("ui_pause");
         pauseHighscoreText.Text = L("ui_pause_highscore");
         pauseAchievementsText.Text = L("ui_pause_achievements");

@@ -2,6 +2,7 @@ using Velmor.Audio;
 using Velmor.Game;
 using Velmor.Replay;
 using Velmor.Services;
+using Velmor.Services.Online;
 
 namespace Velmor.UI;
 
@@ -41,10 +42,22 @@ public sealed partial class UIController
     [SceneCommand]
     public void OnClickRestart() => StartRound();
 
-    private void StartRound()
+    /// <summary>The day's round from the server: everybody meets the same balls, rings and flows.</summary>
+    [SceneCommand]
+    public void OnClickDailyRound()
+    {
+        if (Engine.GameServices is OnlineGameServices { DailyStart: { } start }) StartRound(start);
+    }
+
+    private void StartRound(RoundStart? from = null)
     {
         // A round restarted during its end wait is over first, so its best score is part of the new round's start.
         Game.SettleLeftRound();
+        if (from is { } start)
+        {
+            Prefs.PlayFrom(start.Tutorial, start.MissionIndex, start.BestScore);
+            Engine.Random.State = start.RandomState;
+        }
         Game.Journal.Begin();
         ClickSound();
         Sounds.PlayVelmorSound(SoundController.VelmorSounds.Start);
