@@ -230,6 +230,9 @@ public sealed class OnlineClientTests(SqliteBackend backend) : IDisposable
             Assert.Equal(daily, recordings[^1].Start);
             Assert.Equal((1, 3, 480), (GamePreferences.Instance.Tutorial, GamePreferences.Instance.MissionIndex, GamePreferences.Instance.BestScore));
             Assert.Equal(480, host.Engine.Preferences.GetInt("bestscore"));
+            // Measured against the player's own best, a small daily score is no record.
+            Assert.False(Shows(host, L("ui_new_record")), $"'New record!' after a daily round of {recordings[^1].Score}");
+            Assert.True(Shows(host, L("ui_best_score") + "480"), "the result screen does not show the player's own best");
         }
         Assert.Equal(rings[0], rings[1]);
 

@@ -214,11 +214,11 @@ public sealed class GameController : Component
 
     private void CheckBestScore()
     {
-        if (score >= GamePreferences.Instance.BestScore && score >= 1)
-        {
-            GamePreferences.Instance.BestScore = score;
-            UIController.Instance.newRecordText.Text = LanguageController.Instance.GetLanguageString("ui_new_record");
-        }
+        GamePreferences prefs = GamePreferences.Instance;
+        // A daily round's best is its start's and steers its course; a record is one beyond the player's own best.
+        bool record = score >= 1 && score >= prefs.PlayersBestScore;
+        if (score >= prefs.BestScore && score >= 1) prefs.BestScore = score;
+        if (record) UIController.Instance.newRecordText.Text = LanguageController.Instance.GetLanguageString("ui_new_record");
         PlayServicesController.Instance?.CheckAndUpdateBestScoreData();
     }
 

@@ -63,6 +63,8 @@ public sealed class GamePreferences : Component
             else Store.SetInt("bestscore", value);
         }
     }
+    /// <summary>The player's own best, also while a round from a start of its own keeps a best of that start's.</summary>
+    public int PlayersBestScore => Math.Max(0, Store.GetInt("bestscore"));
     public int GamesPlayed { get => Math.Max(0, Store.GetInt("gamesplayed")); set => Store.SetInt("gamesplayed", value); }
     public int Sound { get => Store.GetInt("sound"); set => Store.SetInt("sound", value); }
     public int Music { get => Store.GetInt("music"); set => Store.SetInt("music", value); }

@@ -267,7 +267,7 @@ public sealed partial class UIController : Component, IUI
 
     public void UpdateBestScoreText()
     {
-        foreach (TextLabel label in bestScoreTexts) label.Text = L("ui_best_score") + Digits(Prefs.BestScore);
+        foreach (TextLabel label in bestScoreTexts) label.Text = L("ui_best_score") + Digits(Prefs.PlayersBestScore);
     }
 
     public void UpdateGamesPlayedText()
