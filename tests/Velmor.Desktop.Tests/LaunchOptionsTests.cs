@@ -24,6 +24,7 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--data-dir", "--fullscreen" }, "--data-dir needs a folder")]
     [InlineData(new[] { "--verify" }, "--verify needs a recording")]
+    [InlineData(new[] { "--draw-log" }, "--draw-log needs a file")]
     public void Names_what_it_cannot_understand(string[] args, string expected)
     {
         (LaunchOptions? options, string? error) = LaunchOptions.Parse(args);

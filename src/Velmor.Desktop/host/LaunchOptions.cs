@@ -9,6 +9,7 @@ public sealed record LaunchOptions
           --fullscreen       start in fullscreen
           --windowed         start in a window
           --data-dir DIR     keep preferences, screenshots and replays in DIR
+          --draw-log FILE    write what every 15th frame draws (a line per quad) to FILE, for the benchmark
           --verify FILE      play a recorded round again without a window and print its score;
                              exit 0 when it reproduces, 1 when not, 2 when FILE is no recording
           --version          print the version and exit
@@ -20,6 +21,8 @@ public sealed record LaunchOptions
     public string? DataFolder { get; init; }
     /// <summary>A recorded round to check instead of playing.</summary>
     public string? VerifyFile { get; init; }
+    /// <summary>Where the quads drawn are noted for the benchmark's floor; null notes nothing.</summary>
+    public string? DrawLog { get; init; }
     public bool ShowVersion { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -40,6 +43,10 @@ public sealed record LaunchOptions
                     if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                         return (null, "--data-dir needs a folder");
                     options = options with { DataFolder = Path.GetFullPath(args[++i]) };
+                    break;
+                case "--draw-log":
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0) return (null, "--draw-log needs a file");
+                    options = options with { DrawLog = Path.GetFullPath(args[++i]) };
                     break;
                 case "--verify":
                     if (i + 1 >= args.Count || args[i + 1].Length == 0) return (null, "--verify needs a recording");

@@ -18,6 +18,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly SpriteTextures sprites;
     private readonly LruTextureCache<TextTextureKey, TextTexture> texts = new(TEXT_BUDGET_BYTES, t => TextureUpload.Unload(t.Texture));
     private readonly CaptionSizes captionSizes;
+    // The quads of the last frame, as handed to raylib: what the benchmark counts and its floor draws again.
+    private readonly List<DrawnQuad> drawn = [];
     private bool blending = true;
 
     /// <param name="diagnostics">Told once about missing fonts or characters no installed font has.</param>
@@ -45,8 +47,12 @@ public sealed class RaylibRenderer : IDisposable
         foreach (SpriteRef sprite in sprites) this.sprites.KeepReady(sprite.SvgPath);
     }
 
+    /// <summary>The quads the last <see cref="Render"/> drew, sprites and texts alike; those wholly outside the window are not among them.</summary>
+    public IReadOnlyList<DrawnQuad> Drawn => drawn;
+
     public void Render(DrawList list)
     {
+        drawn.Clear();
         Raylib.ClearBackground(ColorBytes.ToRaylib(list.Background));
         captionSizes.Resolve(list);
         IReadOnlyList<DrawCommand> commands = list.Commands;
@@ -78,6 +84,7 @@ public sealed class RaylibRenderer : IDisposable
         var source = new Rectangle(0f, 0f, draw.FlipX ? -texture.Width : texture.Width, draw.FlipY ? -texture.Height : texture.Height);
         var destination = new Rectangle(draw.Center.X, draw.Center.Y, draw.Size.X, draw.Size.Y);
         Raylib.DrawTexturePro(texture, source, destination, new Vector2(draw.Size.X / 2f, draw.Size.Y / 2f), draw.Rotation, ColorBytes.ToRaylib(draw.Tint));
+        drawn.Add(new DrawnQuad(texture.Id, texture.Width, texture.Height, draw.Center.X, draw.Center.Y, draw.Size.X, draw.Size.Y, draw.Rotation, blending));
     }
 
     /// <summary>False only for a sprite wholly outside the window, however it is turned.</summary>
@@ -138,6 +145,8 @@ public sealed class RaylibRenderer : IDisposable
         var destination = new Rectangle(left - text.Padding * k, top - text.Padding * k, text.Texture.Width * k, text.Texture.Height * k);
         var source = new Rectangle(0f, 0f, text.Texture.Width, text.Texture.Height);
         Raylib.DrawTexturePro(text.Texture, source, destination, Vector2.Zero, 0f, ColorBytes.ToRaylib(ColorRGBA.White.WithAlpha(draw.Color.A)));
+        drawn.Add(new DrawnQuad(text.Texture.Id, text.Texture.Width, text.Texture.Height, destination.X + destination.Width / 2f,
+            destination.Y + destination.Height / 2f, destination.Width, destination.Height, 0f, true));
     }
 
     /// <summary>The plate reaches past the text by most of a line at each end and half a line above and below.</summary>
