@@ -80,11 +80,18 @@ public sealed class RaylibRenderer : IDisposable
         // Opaque art over whatever lies below needs no blending: the software renderer then skips reading
         // the pixels it covers.
         SetBlending(!(sprite.Opaque && draw.Tint.A >= 1f));
-        // Negative source sizes flip; the origin at the centre makes the rotation turn about it.
+        // Negative source sizes flip; a flipped sprite's trimmed part lies mirrored in its rectangle.
         var source = new Rectangle(0f, 0f, draw.FlipX ? -texture.Width : texture.Width, draw.FlipY ? -texture.Height : texture.Height);
-        var destination = new Rectangle(draw.Center.X, draw.Center.Y, draw.Size.X, draw.Size.Y);
-        Raylib.DrawTexturePro(texture, source, destination, new Vector2(draw.Size.X / 2f, draw.Size.Y / 2f), draw.Rotation, ColorBytes.ToRaylib(draw.Tint));
-        drawn.Add(new DrawnQuad(texture.Id, texture.Width, texture.Height, draw.Center.X, draw.Center.Y, draw.Size.X, draw.Size.Y, draw.Rotation, blending));
+        TextureExtent e = sprite.Extent;
+        (float left, float right) = draw.FlipX ? (1f - e.Right, 1f - e.Left) : (e.Left, e.Right);
+        (float top, float bottom) = draw.FlipY ? (1f - e.Bottom, 1f - e.Top) : (e.Top, e.Bottom);
+        float w = draw.Size.X * (right - left), h = draw.Size.Y * (bottom - top);
+        var destination = new Rectangle(draw.Center.X, draw.Center.Y, w, h);
+        // The origin is the sprite's centre, from the trimmed part's corner: the rotation turns about it.
+        var origin = new Vector2(draw.Size.X * (0.5f - left), draw.Size.Y * (0.5f - top));
+        Raylib.DrawTexturePro(texture, source, destination, origin, draw.Rotation, ColorBytes.ToRaylib(draw.Tint));
+        drawn.Add(new DrawnQuad(texture.Id, texture.Width, texture.Height, draw.Center.X + draw.Size.X * ((left + right) / 2f - 0.5f),
+            draw.Center.Y + draw.Size.Y * ((top + bottom) / 2f - 0.5f), w, h, draw.Rotation, blending));
     }
 
     /// <summary>False only for a sprite wholly outside the window, however it is turned.</summary>
