@@ -16,9 +16,8 @@ internal static class HeadlessFrames
         var host = new HeadlessHost(VelmorControllers.Assembly);
         host.Steps(WARM_UP_FRAMES);
         var series = new FrameSeries("menu", frames);
-        var coverage = new DrawCoverage();
-        for (int i = 0; i < frames; i++) Measure(host, InputFrame.Empty, series, coverage, i);
-        return SeriesResult.From(series, coverage);
+        for (int i = 0; i < frames; i++) Measure(host, InputFrame.Empty, series);
+        return SeriesResult.From(series);
     }
 
     /// <summary>Rounds played by the bot, one after another, from the Play button on.</summary>
@@ -30,12 +29,11 @@ internal static class HeadlessFrames
         var player = new RoundPlayer();
         for (int i = 0; i < WARM_UP_FRAMES; i++) host.Step(HeadlessHost.DefaultFrameTime, player.NextInput());
         var series = new FrameSeries("round", frames);
-        var coverage = new DrawCoverage();
-        for (int i = 0; i < frames; i++) Measure(host, player.NextInput(), series, coverage, i);
-        return (SeriesResult.From(series, coverage), player);
+        for (int i = 0; i < frames; i++) Measure(host, player.NextInput(), series);
+        return (SeriesResult.From(series), player);
     }
 
-    private static void Measure(HeadlessHost host, InputFrame input, FrameSeries series, DrawCoverage coverage, int frame)
+    private static void Measure(HeadlessHost host, InputFrame input, FrameSeries series)
     {
         CanvasLayout layout = host.Engine.CanvasLayout;
         long placed = layout.WidgetsPlaced, laidOut = layout.WidgetsLaidOut;
@@ -47,7 +45,5 @@ internal static class HeadlessFrames
         series.WidgetsPlaced += layout.WidgetsPlaced - placed;
         series.WidgetsLaidOut += layout.WidgetsLaidOut - laidOut;
         series.Microseconds.Add((end - start) * 1e6 / Stopwatch.Frequency);
-        // Outside the measured span: looking at the picture allocates.
-        if (frame % 10 == 0) coverage.Add(host.LastFrame);
     }
 }

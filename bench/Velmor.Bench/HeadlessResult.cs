@@ -4,10 +4,10 @@ namespace Velmor.Bench;
 
 /// <summary>A headless series as saved between the benchmark's steps.</summary>
 internal sealed record SeriesResult(string Name, double MedianUs, double P99Us, double MaxUs, double MeanBytes, long MaxBytes,
-    int AllocatingFrames, double Quads, double Screens, double WidgetsPlaced, double WidgetsLaidOut, double[] Microseconds, long[] Bytes)
+    int AllocatingFrames, double WidgetsPlaced, double WidgetsLaidOut, double[] Microseconds, long[] Bytes)
 {
-    public static SeriesResult From(FrameSeries s, DrawCoverage coverage) => new(s.Name, s.Median, s.P99, s.Max, s.MeanBytes, s.MaxBytes,
-        s.AllocatingFrames, coverage.Quads, coverage.Screens, s.MeanWidgetsPlaced, s.MeanWidgetsLaidOut, [.. s.Microseconds], [.. s.Bytes]);
+    public static SeriesResult From(FrameSeries s) => new(s.Name, s.Median, s.P99, s.Max, s.MeanBytes, s.MaxBytes,
+        s.AllocatingFrames, s.MeanWidgetsPlaced, s.MeanWidgetsLaidOut, [.. s.Microseconds], [.. s.Bytes]);
 }
 
 internal sealed record HeadlessResult(SeriesResult Menu, SeriesResult Round, int Pulls, int Rounds)

@@ -51,4 +51,31 @@ internal static class Plots
         plot.ShowLegend();
         plot.SavePng(path, WIDTH, HEIGHT);
     }
+
+    /// <summary>Frame intervals over a round's stretch against time, a floor's faintly behind, level-ups as vertical lines.</summary>
+    public static void Intervals(string path, string title, List<(double AtS, double Ms)> game, List<(double AtS, double Ms)> floor, IEnumerable<double> levelUps)
+    {
+        var plot = new Plot();
+        var behind = plot.Add.ScatterLine(floor.Select(i => i.AtS).ToArray(), floor.Select(i => i.Ms).ToArray());
+        behind.LegendText = "single-texture floor";
+        behind.Color = Colors.Gray.WithAlpha(0.5);
+        var line = plot.Add.ScatterLine(game.Select(i => i.AtS).ToArray(), game.Select(i => i.Ms).ToArray());
+        line.LegendText = "game";
+        line.Color = Colors.Blue;
+        foreach (double at in levelUps)
+        {
+            var mark = plot.Add.VerticalLine(at);
+            mark.Color = Colors.Red;
+            mark.LinePattern = LinePattern.Dashed;
+        }
+        var limit = plot.Add.HorizontalLine(2000.0 / 60);
+        limit.Color = Colors.Black.WithAlpha(0.4);
+        limit.LegendText = "2/60 s";
+        plot.Title(title);
+        plot.XLabel("seconds into the round's stretch");
+        plot.YLabel("ms since the frame before");
+        plot.Axes.SetLimitsY(0, Math.Max(40, game.Concat(floor).Select(i => i.Ms).DefaultIfEmpty(0).Max() * 1.1));
+        plot.ShowLegend();
+        plot.SavePng(path, WIDTH, HEIGHT);
+    }
 }

@@ -23,9 +23,13 @@ internal sealed class WindowRun
     private readonly List<Frame> frames = [];
     private readonly Dictionary<string, (long TimeNs, long Value)> marks = [];
     private readonly List<long> keys = [];
+    private readonly List<long> levelUps = [];
     private readonly byte[] samples;
 
     public string Name { get; }
+    /// <summary>Correct pulls the bot made in the round's stretch.</summary>
+    public int Pulls { get; }
+    public int LevelUps => levelUps.Count;
 
     public WindowRun(string folder, string name)
     {
@@ -37,6 +41,7 @@ internal sealed class WindowRun
             frames.Add(new Frame(long.Parse(f[0], CultureInfo.InvariantCulture), long.Parse(f[1], CultureInfo.InvariantCulture),
                 int.Parse(f[2], CultureInfo.InvariantCulture)));
         }
+        int pulls = 0;
         samples = File.ReadAllBytes(Path.Combine(folder, name + ".frames.samples"));
         foreach (string line in File.ReadLines(Path.Combine(folder, name + ".marks")))
         {
@@ -44,8 +49,25 @@ internal sealed class WindowRun
             if (f.Length < 3) continue;
             long time = long.Parse(f[0], CultureInfo.InvariantCulture), value = long.Parse(f[2], CultureInfo.InvariantCulture);
             if (f[1] == "key") keys.Add(time);
+            else if (f[1] == "levelup") levelUps.Add(time);
+            else if (f[1] == "pull") pulls++;
             else marks[f[1]] = (time, value);
         }
+        Pulls = pulls;
+    }
+
+    /// <summary>"menu" or "play" for a time inside that stretch, else null.</summary>
+    public string? PhaseAt(long timeNs)
+    {
+        foreach (string phase in new[] { "menu", "play" })
+        {
+            if (marks.TryGetValue(phase + "_begin", out var begin) && marks.TryGetValue(phase + "_end", out var end)
+                && timeNs > begin.TimeNs && timeNs <= end.TimeNs)
+            {
+                return phase;
+            }
+        }
+        return null;
     }
 
     private long ClockTicksPerSecond => marks.TryGetValue("clk_tck", out var m) ? m.Value : 100;
@@ -76,20 +98,24 @@ internal sealed class WindowRun
         return ticks * 1000.0 / ClockTicksPerSecond / Math.Max(1, FramesIn(phase));
     }
 
-    /// <summary>Intervals between presented frames from the first drawn frame to the end of play.</summary>
-    public List<double> IntervalsMs()
+    /// <summary>Intervals between presented frames in the round's stretch, each with the time since the stretch began (s).</summary>
+    public List<(double AtS, double Ms)> PlayIntervals()
     {
-        var intervals = new List<double>();
-        long end = marks["play_end"].TimeNs;
-        int first = frames.FindIndex(f => f.Colours >= DRAWN_COLOURS);
-        if (first < 0) return intervals;
-        for (int i = first + 1; i < frames.Count && frames[i].TimeNs <= end; i++)
-            intervals.Add((frames[i].TimeNs - frames[i - 1].TimeNs) / 1e6);
+        var intervals = new List<(double, double)>();
+        long begin = marks["play_begin"].TimeNs, end = marks["play_end"].TimeNs;
+        for (int i = 1; i < frames.Count && frames[i].TimeNs <= end; i++)
+        {
+            if (frames[i - 1].TimeNs < begin) continue;
+            intervals.Add(((frames[i].TimeNs - begin) / 1e9, (frames[i].TimeNs - frames[i - 1].TimeNs) / 1e6));
+        }
         return intervals;
     }
 
-    public int LongIntervals => IntervalsMs().Count(ms => ms > LONG_INTERVAL_S * 1000);
-    public double LongestIntervalMs => IntervalsMs().DefaultIfEmpty(0).Max();
+    /// <summary>Level-ups, in seconds since the round's stretch began.</summary>
+    public IEnumerable<double> LevelUpsS => levelUps.Select(t => (t - marks["play_begin"].TimeNs) / 1e9);
+
+    public int LongIntervals => PlayIntervals().Count(i => i.Ms > LONG_INTERVAL_S * 1000);
+    public double LongestIntervalMs => PlayIntervals().Select(i => i.Ms).DefaultIfEmpty(0).Max();
 
     /// <summary>
     /// For each key sent: presented frames after it up to and including the first one that shows it, that is

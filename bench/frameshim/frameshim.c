@@ -4,6 +4,10 @@
  *   frame  realtime_ns  distinct_colours
  * (a drawn picture has many colours on a 64x36 grid of samples, a black or cleared window few) and the
  * grid's samples, 3 bytes each, to $FRAMESHIM_LOG.samples, so that a frame can be compared with any other.
+ * With $FRAMESHIM_PROBES naming a file of "x y" window pixels (at most MAX_PROBES), the latest frame's
+ * colours there are kept in $FRAMESHIM_LOG.probes, rewritten in place each frame: the frame number (8 bytes),
+ * 3 bytes per probe, the frame number again (a reader seeing two different numbers caught a write half done).
+ * A bot reads it to play by sight without asking the X server for screenshots.
  */
 #define _GNU_SOURCE
 #include <X11/Xlib.h>
@@ -14,13 +18,48 @@
 #include <stdlib.h>
 #include <string.h>
 #include <time.h>
+#include <fcntl.h>
+#include <unistd.h>
 
 #define GRID_W 64
 #define GRID_H 36
 #define SAMPLES (GRID_W * GRID_H)
 
+#define MAX_PROBES 512
+
 static FILE *out, *samples_out;
 static long frame;
+static int probes_fd = -1, probe_count;
+static int probe_x[MAX_PROBES], probe_y[MAX_PROBES];
+
+static void open_probes(const char *log_path)
+{
+    const char *list = getenv("FRAMESHIM_PROBES");
+    if (!list || !strcmp(log_path, "/dev/null")) return;
+    FILE *in = fopen(list, "r");
+    if (!in) return;
+    while (probe_count < MAX_PROBES && fscanf(in, "%d %d", &probe_x[probe_count], &probe_y[probe_count]) == 2) probe_count++;
+    fclose(in);
+    char path[4096];
+    snprintf(path, sizeof path, "%s.probes", log_path);
+    probes_fd = open(path, O_WRONLY | O_CREAT | O_TRUNC, 0644);
+}
+
+static void write_probes(XImage *image)
+{
+    if (probes_fd < 0) return;
+    unsigned char buffer[16 + MAX_PROBES * 3];
+    memcpy(buffer, &frame, 8);
+    for (int i = 0; i < probe_count; i++) {
+        int x = probe_x[i], y = probe_y[i];
+        unsigned long p = x >= 0 && y >= 0 && x < image->width && y < image->height ? XGetPixel(image, x, y) & 0xffffff : 0;
+        buffer[8 + 3 * i] = p >> 16;
+        buffer[8 + 3 * i + 1] = p >> 8;
+        buffer[8 + 3 * i + 2] = p;
+    }
+    memcpy(buffer + 8 + 3 * probe_count, &frame, 8);
+    if (pwrite(probes_fd, buffer, 16 + 3 * probe_count, 0) < 0) probes_fd = -1;
+}
 
 static void open_logs(void)
 {
@@ -32,6 +71,7 @@ static void open_logs(void)
     out = fopen(path, "w");
     samples_out = fopen(strcmp(path, "/dev/null") ? samples_path : "/dev/null", "wb");
     if (out) setvbuf(out, NULL, _IOLBF, 0);
+    open_probes(path);
 }
 
 static int compare(const void *a, const void *b)
@@ -64,6 +104,7 @@ static void log_frame(XImage *image)
     fwrite(bytes, 1, sizeof bytes, samples_out);
     fflush(samples_out);
     fprintf(out, "%ld %lld %d\n", ++frame, (long long)now.tv_sec * 1000000000LL + now.tv_nsec, distinct);
+    write_probes(image);
 }
 
 /* GLFW opens Xlib privately, so the next definition is looked up in the library itself. */

@@ -27,6 +27,7 @@ public sealed class LaunchOptionsTests
     [InlineData(new[] { "--server" }, "--server needs an address")]
     [InlineData(new[] { "--server", "ftp://example.org" }, "--server needs an http or https address (or 'none'), not 'ftp://example.org'")]
     [InlineData(new[] { "--server", "example.org:8080" }, "--server needs an http or https address (or 'none'), not 'example.org:8080'")]
+    [InlineData(new[] { "--draw-log" }, "--draw-log needs a file")]
     public void Names_what_it_cannot_understand(string[] args, string expected)
     {
         (LaunchOptions? options, string? error) = LaunchOptions.Parse(args);

@@ -286,6 +286,7 @@ internal sealed class DesktopHost
     private void Loop(PlaySession session, DesktopShell shell, RaylibAudioOutput audio, RaylibRenderer renderer, DesktopWindow window, ScreenCapture capture)
     {
         var reader = new RaylibInput();
+        using DrawLog? drawLog = options.DrawLog is { } logPath ? new DrawLog(logPath) : null;
         bool paused = false, hadFocus = false;
         float nextFrameTime = FirstFrameTime;
         (int Width, int Height) windowSize = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -336,6 +337,7 @@ internal sealed class DesktopHost
             renderer.KeepReady(session.Engine.SpritesAhead);
             Raylib.BeginDrawing();
             renderer.Render(picture);
+            drawLog?.Note(renderer.Drawn);
             while (shell.TryTakeCapture(out string? file)) capture.Save(file);
             Raylib.EndDrawing();
             nextFrameTime = Math.Min(Raylib.GetFrameTime(), LongestFrame);

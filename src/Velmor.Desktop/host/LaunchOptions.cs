@@ -11,6 +11,7 @@ public sealed record LaunchOptions
           --data-dir DIR     keep preferences, screenshots and replays in DIR
           --server URL       play online on the game server at URL (http or https), remembered
                              for the next starts; --server none plays offline again
+          --draw-log FILE    write what every 15th frame draws (a line per quad) to FILE, for the benchmark
           --verify FILE      play a recorded round again without a window and print its score;
                              exit 0 when it reproduces, 1 when not, 2 when FILE is no recording
           --version          print the version and exit
@@ -24,6 +25,8 @@ public sealed record LaunchOptions
     public string? Server { get; init; }
     /// <summary>A recorded round to check instead of playing.</summary>
     public string? VerifyFile { get; init; }
+    /// <summary>Where the quads drawn are noted for the benchmark's floor; null notes nothing.</summary>
+    public string? DrawLog { get; init; }
     public bool ShowVersion { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -51,6 +54,10 @@ public sealed record LaunchOptions
                     if (server != ServerSetting.Forget && ServerSetting.Parse(server) is null)
                         return (null, $"--server needs an http or https address (or '{ServerSetting.Forget}'), not '{server}'");
                     options = options with { Server = server };
+                    break;
+                case "--draw-log":
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0) return (null, "--draw-log needs a file");
+                    options = options with { DrawLog = Path.GetFullPath(args[++i]) };
                     break;
                 case "--verify":
                     if (i + 1 >= args.Count || args[i + 1].Length == 0) return (null, "--verify needs a recording");

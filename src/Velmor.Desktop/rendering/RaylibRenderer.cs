@@ -18,6 +18,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly SpriteTextures sprites;
     private readonly LruTextureCache<TextTextureKey, TextTexture> texts = new(TEXT_BUDGET_BYTES, t => TextureUpload.Unload(t.Texture));
     private readonly CaptionSizes captionSizes;
+    // The quads of the last frame, as handed to raylib: what the benchmark counts and its floor draws again.
+    private readonly List<DrawnQuad> drawn = [];
     private bool blending = true;
 
     /// <param name="diagnostics">Told once about missing fonts or characters no installed font has.</param>
@@ -45,8 +47,12 @@ public sealed class RaylibRenderer : IDisposable
         foreach (SpriteRef sprite in sprites) this.sprites.KeepReady(sprite.SvgPath);
     }
 
+    /// <summary>The quads the last <see cref="Render"/> drew, sprites and texts alike; those wholly outside the window are not among them.</summary>
+    public IReadOnlyList<DrawnQuad> Drawn => drawn;
+
     public void Render(DrawList list)
     {
+        drawn.Clear();
         Raylib.ClearBackground(ColorBytes.ToRaylib(list.Background));
         captionSizes.Resolve(list);
         IReadOnlyList<DrawCommand> commands = list.Commands;
@@ -74,10 +80,18 @@ public sealed class RaylibRenderer : IDisposable
         // Opaque art over whatever lies below needs no blending: the software renderer then skips reading
         // the pixels it covers.
         SetBlending(!(sprite.Opaque && draw.Tint.A >= 1f));
-        // Negative source sizes flip; the origin at the centre makes the rotation turn about it.
+        // Negative source sizes flip; a flipped sprite's trimmed part lies mirrored in its rectangle.
         var source = new Rectangle(0f, 0f, draw.FlipX ? -texture.Width : texture.Width, draw.FlipY ? -texture.Height : texture.Height);
-        var destination = new Rectangle(draw.Center.X, draw.Center.Y, draw.Size.X, draw.Size.Y);
-        Raylib.DrawTexturePro(texture, source, destination, new Vector2(draw.Size.X / 2f, draw.Size.Y / 2f), draw.Rotation, ColorBytes.ToRaylib(draw.Tint));
+        TextureExtent e = sprite.Extent;
+        (float left, float right) = draw.FlipX ? (1f - e.Right, 1f - e.Left) : (e.Left, e.Right);
+        (float top, float bottom) = draw.FlipY ? (1f - e.Bottom, 1f - e.Top) : (e.Top, e.Bottom);
+        float w = draw.Size.X * (right - left), h = draw.Size.Y * (bottom - top);
+        var destination = new Rectangle(draw.Center.X, draw.Center.Y, w, h);
+        // The origin is the sprite's centre, from the trimmed part's corner: the rotation turns about it.
+        var origin = new Vector2(draw.Size.X * (0.5f - left), draw.Size.Y * (0.5f - top));
+        Raylib.DrawTexturePro(texture, source, destination, origin, draw.Rotation, ColorBytes.ToRaylib(draw.Tint));
+        drawn.Add(new DrawnQuad(texture.Id, texture.Width, texture.Height, draw.Center.X + draw.Size.X * ((left + right) / 2f - 0.5f),
+            draw.Center.Y + draw.Size.Y * ((top + bottom) / 2f - 0.5f), w, h, draw.Rotation, blending));
     }
 
     /// <summary>False only for a sprite wholly outside the window, however it is turned.</summary>
@@ -138,6 +152,8 @@ public sealed class RaylibRenderer : IDisposable
         var destination = new Rectangle(left - text.Padding * k, top - text.Padding * k, text.Texture.Width * k, text.Texture.Height * k);
         var source = new Rectangle(0f, 0f, text.Texture.Width, text.Texture.Height);
         Raylib.DrawTexturePro(text.Texture, source, destination, Vector2.Zero, 0f, ColorBytes.ToRaylib(ColorRGBA.White.WithAlpha(draw.Color.A)));
+        drawn.Add(new DrawnQuad(text.Texture.Id, text.Texture.Width, text.Texture.Height, destination.X + destination.Width / 2f,
+            destination.Y + destination.Height / 2f, destination.Width, destination.Height, 0f, true));
     }
 
     /// <summary>The plate reaches past the text by most of a line at each end and half a line above and below.</summary>

@@ -3,8 +3,11 @@ using SkiaSharp;
 
 namespace Velmor.Desktop.Rendering;
 
-/// <summary>A sprite's texture at one size; opaque ones are drawn without blending.</summary>
-public readonly record struct SpriteTexture(Texture2D Texture, bool Opaque);
+/// <summary>
+/// A sprite's texture at one raster size (<see cref="Width"/> × <see cref="Height"/>, transparent margins
+/// included); the texture holds the part <see cref="Extent"/> says. Opaque ones are drawn without blending.
+/// </summary>
+public readonly record struct SpriteTexture(Texture2D Texture, bool Opaque, int Width, int Height, TextureExtent Extent);
 
 /// <summary>
 /// The sprites' textures. Every sprite the game can show is rasterised ahead at its natural size for the
@@ -42,7 +45,7 @@ public sealed class SpriteTextures : IDisposable
     private const int UNIFORM_SIDE = 3;
 
     /// <summary>A raster made off the loop, its pixels already looked through (see <see cref="Examine"/>).</summary>
-    private readonly record struct Raster(SKBitmap Bitmap, bool Opaque, bool Uniform);
+    private readonly record struct Raster(SKBitmap Bitmap, bool Opaque, bool Uniform, int Width, int Height, TextureExtent Extent);
 
     /// <summary>A raster made off the loop: in memory, or parked in the cache folder at this size.</summary>
     private sealed record Prepared(Raster? Raster, int Width, int Height);
@@ -234,10 +237,10 @@ public sealed class SpriteTextures : IDisposable
             using (raster.Bitmap) full = SetFull(entry, raster);
         }
         if (entry.Uniform) return full;
-        if (!Fits(full.Texture.Width, full.Texture.Height, width, height))
+        if (!Fits(full.Width, full.Height, width, height))
         {
             // Textures only grow: a draw narrower but taller keeps the width it had.
-            StartMaking(entry, 0, Math.Max(Side(width), full.Texture.Width), Math.Max(Side(height), full.Texture.Height));
+            StartMaking(entry, 0, Math.Max(Side(width), full.Width), Math.Max(Side(height), full.Height));
         }
         for (int level = LEVELS - 1; level > 0; level--)
         {
@@ -255,7 +258,7 @@ public sealed class SpriteTextures : IDisposable
     private static int Side(float pixels) => TextureSides.AvoidingPowerOfTwo(SpriteSizeBuckets.Bucket(pixels));
 
     private static (int Width, int Height) LevelSize(SpriteTexture full, int level) =>
-        (TextureSides.AvoidingPowerOfTwo(full.Texture.Width >> level), TextureSides.AvoidingPowerOfTwo(full.Texture.Height >> level));
+        (TextureSides.AvoidingPowerOfTwo(full.Width >> level), TextureSides.AvoidingPowerOfTwo(full.Height >> level));
 
     private void StartMaking(Entry entry, int level, int width, int height)
     {
@@ -283,7 +286,7 @@ public sealed class SpriteTextures : IDisposable
         }
         if (entry.Levels[0] is not { } full || entry.Levels[level] is not null) return;
         // Made for a natural texture that has grown since.
-        if (LevelSize(full, level) != (raster.Bitmap.Width, raster.Bitmap.Height)) return;
+        if (LevelSize(full, level) != (raster.Width, raster.Height)) return;
         entry.Levels[level] = Make(raster);
     }
 
@@ -317,21 +320,21 @@ public sealed class SpriteTextures : IDisposable
         foreach (Entry entry in entries.Values)
         {
             if (entry.Levels[0] is not { } full || entry.Prepared is not null || frame - entry.LastDrawn < UNSEEN_FRAMES) continue;
-            if ((long)full.Texture.Width * full.Texture.Height * 4 < PARKED_FROM_BYTES || Array.Exists(entry.Making, t => t is not null)) continue;
+            if ((long)full.Width * full.Height * 4 < PARKED_FROM_BYTES || Array.Exists(entry.Making, t => t is not null)) continue;
             for (int level = 0; level < LEVELS; level++)
             {
                 if (entry.Levels[level] is { } t) TextureUpload.Unload(t.Texture);
                 entry.Levels[level] = null;
             }
             // The cache folder has it at this size: it was read from there or written there when drawn.
-            entry.Prepared = new Lazy<Prepared>(new Prepared(null, full.Texture.Width, full.Texture.Height));
+            entry.Prepared = new Lazy<Prepared>(new Prepared(null, full.Width, full.Height));
         }
     }
 
     private SpriteTexture Make(Raster raster)
     {
         Uploads++;
-        return new SpriteTexture(TextureUpload.FromBitmap(raster.Bitmap), raster.Opaque);
+        return new SpriteTexture(TextureUpload.FromBitmap(raster.Bitmap), raster.Opaque, raster.Width, raster.Height, raster.Extent);
     }
 
     /// <summary>From the disk cache when it has seen the picture: parsing an SVG is most of a raster's cost.</summary>
@@ -359,8 +362,9 @@ public sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// Looks through a raster once: an opaque one is drawn without blending, and one of a single colour (the
-    /// backdrop, a plain square stretched over the window) is replaced by a few pixels of that colour.
+    /// Looks through a raster once: an opaque one is drawn without blending, one of a single colour (the
+    /// backdrop, a plain square stretched over the window) is replaced by a few pixels of that colour, and
+    /// transparent margins are cut off the others.
     /// </summary>
     private static unsafe Raster Examine(SKBitmap bitmap)
     {
@@ -373,11 +377,16 @@ public sealed class SpriteTextures : IDisposable
             opaque &= pixels[i] >> 24 == 0xFF;
             uniform &= pixels[i] == first;
         }
-        if (!uniform || pixels.Length <= UNIFORM_SIDE * UNIFORM_SIDE) return new Raster(bitmap, opaque, Uniform: false);
+        int width = bitmap.Width, height = bitmap.Height;
+        if (!uniform || pixels.Length <= UNIFORM_SIDE * UNIFORM_SIDE)
+        {
+            (SKBitmap shown, TextureExtent extent) = opaque ? (bitmap, TextureExtent.Whole) : TransparentMargins.Trim(bitmap);
+            return new Raster(shown, opaque, Uniform: false, width, height, extent);
+        }
         var small = new SKBitmap(new SKImageInfo(UNIFORM_SIDE, UNIFORM_SIDE, bitmap.ColorType, bitmap.AlphaType));
         new Span<uint>((void*)small.GetPixels(), UNIFORM_SIDE * UNIFORM_SIDE).Fill(first);
         bitmap.Dispose();
-        return new Raster(small, opaque, Uniform: true);
+        return new Raster(small, opaque, Uniform: true, width, height, TextureExtent.Whole);
     }
 
     /// <summary>

@@ -10,6 +10,9 @@ internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, 
     // Voices are dealt in turn to this many groups that render side by side, each into its own buffer; the
     // buffers are added in order. A fixed count keeps the samples the same on any number of cores.
     private const int Groups = 8;
+    // Groups rendered at a time: each buffer is the whole loop long (7.5 MB for the menu's), and eight at once
+    // beside the other loop's raised the game's peak memory by some 80 MB.
+    private const int GroupsAtATime = 3;
 
     private readonly record struct Voice(Layer Layer, PitchGlide? Pitch, float Gate, float Gain, int Seed, int Start);
 
@@ -21,20 +24,30 @@ internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, 
     {
         int length = (int)MathF.Round(Duration * sampleRate);
         List<Voice> voices = Voices(sampleRate);
-        var groups = new float[Groups][];
-        Parallel.For(0, Groups, g =>
+        float[] samples = new float[length];
+        float[][] parts = [.. Enumerable.Range(0, GroupsAtATime).Select(_ => new float[length])];
+        // Group 0 renders straight into the loop; the others are added to it in their order, as they were when
+        // every group had a buffer of its own, so the sum is the same to the bit.
+        for (int first = 0; first < Groups; first += GroupsAtATime)
         {
-            var part = new float[length];
-            for (int v = g; v < voices.Count; v += Groups)
+            int count = Math.Min(GroupsAtATime, Groups - first);
+            Parallel.For(0, count, k =>
             {
-                Voice voice = voices[v];
-                LayerVoice.Add(voice.Layer, voice.Pitch, voice.Gate, voice.Gain, voice.Seed, sampleRate, part, voice.Start, wrap: true);
+                int g = first + k;
+                float[] part = g == 0 ? samples : parts[k];
+                if (g != 0) Array.Clear(part);
+                for (int v = g; v < voices.Count; v += Groups)
+                {
+                    Voice voice = voices[v];
+                    LayerVoice.Add(voice.Layer, voice.Pitch, voice.Gate, voice.Gain, voice.Seed, sampleRate, part, voice.Start, wrap: true);
+                }
+            });
+            for (int k = first == 0 ? 1 : 0; k < count; k++)
+            {
+                float[] part = parts[k];
+                for (int i = 0; i < length; i++) samples[i] += part[i];
             }
-            groups[g] = part;
-        });
-        float[] samples = groups[0];
-        for (int g = 1; g < Groups; g++)
-            for (int i = 0; i < length; i++) samples[i] += groups[g][i];
+        }
 
         if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: true);
         if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: true);
