@@ -1,3 +1,4 @@
+using Velmor.Bots;
 using Velmor.Game;
 using Velmor.Prefs;
 using Velmor.Replay;
@@ -29,41 +30,7 @@ public static class PlayedRounds
         var host = new HeadlessHost(VelmorControllers.Assembly, seed,
             new MemoryPreferenceStorage(new Dictionary<string, int> { ["tutorial"] = 0 }));
         host.Step();
-        RoundRecording? recording = null;
-        GameController.Instance.Journal.RoundRecorded += r => recording = r;
         host.Press(Key.Enter);
-        for (int i = 0; i < correctPulls; i++)
-        {
-            BringRingColourToMarker(host, seed);
-            host.Press(Key.Space);
-        }
-        host.Press(Key.Space); // every ball is white right after a correct pull: a wrong one ends the round
-        if (!host.RunUntil(() => recording is not null, 60 * 20)) throw new InvalidOperationException($"round {seed} never ended");
-        return recording!;
-    }
-
-    private static void BringRingColourToMarker(HeadlessHost host, int seed)
-    {
-        GameMechanismController field = GameMechanismController.Instance;
-        for (int moves = 0; moves < 40; moves++)
-        {
-            if (!host.RunUntil(() => field.IsRailAtRest, 120)) break;
-            if (ColourAtMarker(field) == field.ActualGameCircleColor) return;
-            host.Press(Key.Right);
-        }
-        throw new InvalidOperationException($"round {seed}: no ball of the ring's colour came to the marker");
-    }
-
-    /// <summary>The colour index of the ball standing under the marker (x = 0), in the balls' colour table.</summary>
-    private static int ColourAtMarker(GameMechanismController field)
-    {
-        foreach (var ball in field.Balls)
-        {
-            if (MathF.Abs(ball.Position.X) >= 1e-4f) continue;
-            var colour = ball.GetComponent<SpriteView>()!.Color;
-            for (int i = 0; i < field.BallColors.Count; i++)
-                if (colour.ApproxEquals(field.BallColors[i])) return i;
-        }
-        return -1;
+        return RoundBot.PlayOn(host, correctPulls);
     }
 }

@@ -1,4 +1,4 @@
-using Velmor.Engine.Graphics;
+using Velmor.Bots;
 using Velmor.Engine.Headless;
 using Velmor.Engine.Input;
 using Velmor.Engine.Testing;
@@ -31,45 +31,5 @@ public static class PlayedRounds
     }
 
     /// <summary>Plays the round that has just begun on the host: the correct pulls, then a wrong one; its recording.</summary>
-    public static RoundRecording PlayOn(HeadlessHost host, int correctPulls)
-    {
-        RoundRecording? recording = null;
-        Action<RoundRecording> keep = r => recording = r;
-        GameController.Instance.Journal.RoundRecorded += keep;
-        for (int i = 0; i < correctPulls; i++)
-        {
-            BringRingColourToMarker(host);
-            host.Press(Key.Space);
-        }
-        host.Press(Key.Space); // every ball is white right after a correct pull: a wrong one
-        bool ended = host.RunUntil(() => recording is not null, 60 * 20);
-        GameController.Instance.Journal.RoundRecorded -= keep;
-        Assert.True(ended, "the round never reached the result screen");
-        return recording!;
-    }
-
-    private static void BringRingColourToMarker(HeadlessHost host)
-    {
-        GameMechanismController field = GameMechanismController.Instance;
-        for (int moves = 0; ; moves++)
-        {
-            Assert.True(host.RunUntil(() => field.IsRailAtRest, 120), "the rail never came to rest");
-            if (ColourAtMarker(field) == field.ActualGameCircleColor) return;
-            Assert.True(moves < 40, "no ball of the ring's colour came to the marker");
-            host.Press(Key.Right);
-        }
-    }
-
-    /// <summary>The colour index of the ball standing under the marker (x = 0), in the balls' colour table.</summary>
-    private static int ColourAtMarker(GameMechanismController field)
-    {
-        foreach (var ball in field.Balls)
-        {
-            if (MathF.Abs(ball.Position.X) >= 1e-4f) continue;
-            var colour = ball.GetComponent<SpriteView>()!.Color;
-            for (int i = 0; i < field.BallColors.Count; i++)
-                if (colour.ApproxEquals(field.BallColors[i])) return i;
-        }
-        return -1;
-    }
+    public static RoundRecording PlayOn(HeadlessHost host, int correctPulls) => RoundBot.PlayOn(host, correctPulls);
 }

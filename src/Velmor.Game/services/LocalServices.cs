@@ -28,7 +28,7 @@ public sealed class LocalServices
         new(Path.Combine(dataFolder, FILE_NAME), diagnostics, writer);
 
     public LocalGameServices GameServices { get; }
-    public LocalSocialPlatform Social => GameServices.Social;
+    public ServicesSocialPlatform Social => GameServices.Social;
     public LocalRewardedVideo RewardedVideo { get; } = new();
 
     /// <summary>The ten best-score achievements and the leaderboard, under the identifiers of both controllers.</summary>

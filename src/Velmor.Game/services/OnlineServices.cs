@@ -7,6 +7,6 @@ namespace Velmor.Services;
 public sealed class OnlineServices(OnlineConnection connection, string? playerName = null)
 {
     public OnlineGameServices GameServices { get; } = new(connection, LocalServices.Catalog(), playerName ?? Environment.UserName);
-    public OnlineSocialPlatform Social => GameServices.Social;
+    public ServicesSocialPlatform Social => GameServices.Social;
     public LocalRewardedVideo RewardedVideo { get; } = new();
 }

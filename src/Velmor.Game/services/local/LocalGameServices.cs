@@ -34,7 +34,7 @@ public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
         PlayerName = playerName;
         this.clock = clock ?? (() => DateTime.UtcNow);
         store.Load();
-        Social = new LocalSocialPlatform(this);
+        Social = new ServicesSocialPlatform(this, OpenAchievements, OpenLeaderboard);
     }
 
     public LocalServicesCatalog Catalog { get; }
@@ -42,7 +42,7 @@ public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
     /// <summary>The name the profile takes at the first sign-in.</summary>
     public string PlayerName { get; }
     /// <summary>The game-centre twin's view of the same player and file.</summary>
-    public LocalSocialPlatform Social { get; }
+    public ServicesSocialPlatform Social { get; }
     public bool IsSignedIn { get; private set; }
 
     private GameEngine Engine => engine ?? throw new InvalidOperationException("the local game services are not bound to an engine");

@@ -46,14 +46,14 @@ public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
         achievements = OnlinePages.Achievements(ApiAnswer.None, catalog, null) with { State = PageState.Loading };
         currentLeaderboard = () => leaderboard;
         currentAchievements = () => achievements;
-        Social = new OnlineSocialPlatform(this);
+        Social = new ServicesSocialPlatform(this, OpenAchievements, OpenLeaderboard);
     }
 
     public LocalServicesCatalog Catalog { get; }
     public OnlineConnection Connection => connection;
     /// <summary>The name the dialog offers first.</summary>
     public string SuggestedName { get; }
-    public OnlineSocialPlatform Social { get; }
+    public ServicesSocialPlatform Social { get; }
     public bool IsSignedIn { get; private set; }
 
     /// <summary>Today's round as the server named it (UTC days), once known.</summary>
