@@ -13,20 +13,18 @@ namespace Velmor.Services.Local;
 /// Every completion handler runs on the frame loop, once per request; a request made while the dialog is open
 /// joins the pending one.
 /// </summary>
-public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
+public sealed class LocalGameServices : OwnGameServices
 {
     private readonly LocalServicesStore store;
     private readonly List<Action<bool>> waitingForSignIn = [];
     private readonly Func<DateTime> clock;
     private readonly IKeptRounds? keptRounds;
-    private GameEngine? engine;
     private SignInOverlay? dialog;
-    private bool isActive;
 
     /// <param name="clock">The current UTC time, for the dates of unlocks and scores.</param>
     /// <param name="keptRounds">The recordings the host keeps; without them no place links to one.</param>
     public LocalGameServices(LocalServicesStore store, LocalServicesCatalog catalog, string playerName, Func<DateTime>? clock = null,
-        IKeptRounds? keptRounds = null)
+        IKeptRounds? keptRounds = null) : base("local")
     {
         this.store = store;
         this.keptRounds = keptRounds;
@@ -34,24 +32,14 @@ public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
         PlayerName = playerName;
         this.clock = clock ?? (() => DateTime.UtcNow);
         store.Load();
-        Social = new ServicesSocialPlatform(this, OpenAchievements, OpenLeaderboard);
     }
 
     public LocalServicesCatalog Catalog { get; }
     public LocalServicesStore Store => store;
     /// <summary>The name the profile takes at the first sign-in.</summary>
     public string PlayerName { get; }
-    /// <summary>The game-centre twin's view of the same player and file.</summary>
-    public ServicesSocialPlatform Social { get; }
-    public bool IsSignedIn { get; private set; }
 
-    private GameEngine Engine => engine ?? throw new InvalidOperationException("the local game services are not bound to an engine");
-
-    public void Bind(GameEngine boundEngine) => engine = boundEngine;
-
-    public void Activate() => isActive = true;
-
-    public void SignIn(Action<bool> completed)
+    public override void SignIn(Action<bool> completed)
     {
         if (IsSignedIn || store.HasAgreed)
         {
@@ -65,7 +53,7 @@ public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
         Engine.Overlays.Push(dialog);
     }
 
-    public void ReportProgress(string achievementId, double percent, Action<bool> completed)
+    public override void ReportProgress(string achievementId, double percent, Action<bool> completed)
     {
         LocalAchievement? achievement = Catalog.FindAchievement(achievementId);
         bool taken = IsSignedIn && achievement is not null;
@@ -73,7 +61,7 @@ public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
         Engine.Schedule.After(0f, () => completed(taken));
     }
 
-    public void ReportScore(long score, string leaderboardId, Action<bool> completed)
+    public override void ReportScore(long score, string leaderboardId, Action<bool> completed)
     {
         bool taken = IsSignedIn && Catalog.IsLeaderboard(leaderboardId);
         // The best score is reported right after the round that reached it is kept, so that round is its recording.
@@ -81,25 +69,14 @@ public sealed class LocalGameServices : IGameServicesClient, IEngineBoundClient
         Engine.Schedule.After(0f, () => completed(taken));
     }
 
-    /// <summary>Opens only once the client is the platform's social interface, as a real one would.</summary>
-    public void ShowAchievements()
-    {
-        if (isActive) OpenAchievements();
-    }
-
-    public void ShowLeaderboard()
-    {
-        if (isActive) OpenLeaderboard();
-    }
-
-    internal void OpenAchievements()
+    protected override void OpenAchievements()
     {
         if (Engine.Overlays.Open.Any(o => o is AchievementsOverlay)) return;
         AchievementsPage page = LocalPages.Achievements(Catalog, store, IsSignedIn);
         Engine.Overlays.Push(new AchievementsOverlay(Engine.Assets, () => page));
     }
 
-    internal void OpenLeaderboard()
+    protected override void OpenLeaderboard()
     {
         if (Engine.Overlays.Open.Any(o => o is LeaderboardOverlay)) return;
         LeaderboardPage page = LocalPages.Leaderboard(store, IsSignedIn);

@@ -14,7 +14,7 @@ namespace Velmor.Services.Online;
 /// screens show what the server answers (loading first, offline when it does not answer). Every completion handler
 /// runs on the frame loop, once per request. The services status caption says when the server is out of reach.
 /// </summary>
-public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
+public sealed class OnlineGameServices : OwnGameServices
 {
     private const int BoardPlaces = 10;
     // How often the day's round is asked for again while it is not known for today.
@@ -23,20 +23,18 @@ public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
     private readonly OnlineConnection connection;
     private readonly List<Action<bool>> waitingForSignIn = [];
     private readonly FrameInbox inbox;
-    private GameEngine? engine;
     private OnlineSignInOverlay? dialog;
     private LeaderboardPage leaderboard;
     private AchievementsPage achievements;
     private readonly Func<LeaderboardPage> currentLeaderboard;
     private readonly Func<AchievementsPage> currentAchievements;
-    private bool isActive;
     private bool? captionSaysOffline;
     private bool? dailyButtonShown;
     private DailyRound? daily;
     private bool askingForDaily;
     private long? dailyAskedAt;
 
-    public OnlineGameServices(OnlineConnection connection, LocalServicesCatalog catalog, string suggestedName)
+    public OnlineGameServices(OnlineConnection connection, LocalServicesCatalog catalog, string suggestedName) : base("online")
     {
         this.connection = connection;
         Catalog = catalog;
@@ -46,15 +44,12 @@ public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
         achievements = OnlinePages.Achievements(ApiAnswer.None, catalog, null) with { State = PageState.Loading };
         currentLeaderboard = () => leaderboard;
         currentAchievements = () => achievements;
-        Social = new ServicesSocialPlatform(this, OpenAchievements, OpenLeaderboard);
     }
 
     public LocalServicesCatalog Catalog { get; }
     public OnlineConnection Connection => connection;
     /// <summary>The name the dialog offers first.</summary>
     public string SuggestedName { get; }
-    public ServicesSocialPlatform Social { get; }
-    public bool IsSignedIn { get; private set; }
 
     /// <summary>Today's round as the server named it (UTC days), once known.</summary>
     public RoundStart? DailyStart => daily is { } today && today.Day == Today() ? today.Start : null;
@@ -62,17 +57,13 @@ public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
     /// <summary>The menu offers the daily round: the player is signed in, the server answers and has named today's round.</summary>
     public bool IsDailyRoundReady => IsSignedIn && connection.IsReachable != false && DailyStart is not null;
 
-    private GameEngine Engine => engine ?? throw new InvalidOperationException("the online game services are not bound to an engine");
-
-    public void Bind(GameEngine boundEngine)
+    public override void Bind(GameEngine boundEngine)
     {
-        engine = boundEngine;
+        base.Bind(boundEngine);
         inbox.Bind(boundEngine.Schedule);
     }
 
-    public void Activate() => isActive = true;
-
-    public void SignIn(Action<bool> completed)
+    public override void SignIn(Action<bool> completed)
     {
         if (connection.Account is not null)
         {
@@ -87,22 +78,11 @@ public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
     }
 
     // Achievements and scores are the server's to derive from the verified recordings.
-    public void ReportProgress(string achievementId, double percent, Action<bool> completed) => Reply(completed);
+    public override void ReportProgress(string achievementId, double percent, Action<bool> completed) => Reply(completed);
 
-    public void ReportScore(long score, string leaderboardId, Action<bool> completed) => Reply(completed);
+    public override void ReportScore(long score, string leaderboardId, Action<bool> completed) => Reply(completed);
 
-    /// <summary>Opens only once the client is the platform's social interface, as a real one would.</summary>
-    public void ShowAchievements()
-    {
-        if (isActive) OpenAchievements();
-    }
-
-    public void ShowLeaderboard()
-    {
-        if (isActive) OpenLeaderboard();
-    }
-
-    internal void OpenAchievements()
+    protected override void OpenAchievements()
     {
         if (Engine.Overlays.Open.Any(o => o is AchievementsOverlay)) return;
         OnlineAccount? account = SignedInAccount();
@@ -120,7 +100,7 @@ public sealed class OnlineGameServices : IGameServicesClient, IEngineBoundClient
         });
     }
 
-    internal void OpenLeaderboard()
+    protected override void OpenLeaderboard()
     {
         if (Engine.Overlays.Open.Any(o => o is LeaderboardOverlay)) return;
         OnlineAccount? account = SignedInAccount();
