@@ -49,8 +49,8 @@ internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, 
             }
         }
 
-        if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: true);
-        if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: true);
+        if (echo is not null) echo.Apply(samples, sampleRate, looped: true);
+        if (reverb is not null) reverb.Apply(samples, sampleRate, looped: true);
         DcBlocker.ApplyLooped(samples, sampleRate);
         // A loop that is an effect (the timer's ticking) peaks like one; music sits at its average level underneath.
         if (atEffectLevel) Loudness.Normalise(samples, Loudness.EffectPeak * gain);
