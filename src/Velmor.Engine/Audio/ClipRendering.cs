@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime;
 
 namespace Velmor.Engine.Audio;
 
@@ -19,8 +20,23 @@ public static class ClipRendering
         Parallel.Invoke(
             () =>
             {
-                foreach (AudioClipRef clip in all.Where(c => c.Duration > LongSeconds).OrderByDescending(c => c.Duration)) clip.Render();
+                foreach (AudioClipRef clip in all.Where(c => c.Duration > LongSeconds).OrderByDescending(c => c.Duration))
+                {
+                    clip.Render();
+                    LetGoOfBuffers();
+                }
             },
             () => Parallel.ForEach(Partitioner.Create(all.Where(c => c.Duration <= LongSeconds).ToArray(), loadBalance: true), clip => clip.Render()));
+    }
+
+    /// <summary>
+    /// A loop's spent buffers are garbage the collector would keep, resident, until much later: collected and
+    /// compacted now, the next loop reuses their room and the process gives the rest back (a few milliseconds,
+    /// while the game loads or the menu shows).
+    /// </summary>
+    private static void LetGoOfBuffers()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 }
