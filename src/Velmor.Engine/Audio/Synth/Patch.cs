@@ -16,8 +16,8 @@ internal sealed class Patch(IReadOnlyList<Layer> layers, float gain, Echo? echo,
             Layer layer = layers[i];
             LayerVoice.Add(layer, layer.Pitch, layer.Envelope.PatchGate, 1f, i + 1, sampleRate, samples, 0, wrap: false);
         }
-        if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: false);
-        if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: false);
+        if (echo is not null) echo.Apply(samples, sampleRate, looped: false);
+        if (reverb is not null) reverb.Apply(samples, sampleRate, looped: false);
         DcBlocker.Apply(samples, sampleRate);
         Loudness.Normalise(samples, Loudness.EffectPeak * gain);
         Loudness.FadeOut(samples, EndFadeSeconds, sampleRate);

@@ -12,10 +12,11 @@ internal sealed record Reverb(float Time, float Mix)
     private const float Damping = 0.3f;
 
     /// <summary>
-    /// Returns the sound in the room. A <paramref name="looped"/> buffer is played through twice and the
-    /// second pass kept, so the tail of its end rings on into its start.
+    /// Puts the sound in the room, where it is. A <paramref name="looped"/> buffer is played through twice and
+    /// the second pass kept, so the tail of its end rings on into its start; the last pass reads each sample
+    /// before it writes it, so no second buffer is needed.
     /// </summary>
-    public float[] Apply(float[] dry, int sampleRate, bool looped)
+    public void Apply(float[] dry, int sampleRate, bool looped)
     {
         int n = dry.Length;
         int passes = looped ? 2 : 1;
@@ -24,7 +25,6 @@ internal sealed record Reverb(float Time, float Mix)
         float[] feedback = CombSeconds.Select(s => MathF.Pow(10f, -3f * s / Time)).ToArray();
         int[] combAt = new int[combs.Length], allPassAt = new int[allPasses.Length];
         float[] lowPass = new float[combs.Length];
-        var result = new float[n];
 
         for (int i = 0, at = 0; i < n * passes; i++, at = at + 1 == n ? 0 : at + 1)
         {
@@ -46,8 +46,7 @@ internal sealed record Reverb(float Time, float Mix)
                 wet = delayed - AllPassGain * allPasses[a][allPassAt[a]];
                 if (++allPassAt[a] == allPasses[a].Length) allPassAt[a] = 0;
             }
-            if (i >= n * (passes - 1)) result[at] = input + Mix * wet;
+            if (i >= n * (passes - 1)) dry[at] = input + Mix * wet;
         }
-        return result;
     }
 }

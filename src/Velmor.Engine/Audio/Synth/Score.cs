@@ -10,9 +10,9 @@ internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, 
     // Voices are dealt in turn to this many groups that render side by side, each into its own buffer; the
     // buffers are added in order. A fixed count keeps the samples the same on any number of cores.
     private const int Groups = 8;
-    // Groups rendered at a time: each buffer is the whole loop long (7.5 MB for the menu's), and eight at once
-    // beside the other loop's raised the game's peak memory by some 80 MB.
-    private const int GroupsAtATime = 3;
+    // Groups rendered at a time: each buffer is the whole loop long (5.3 MB for the round's), and each one more
+    // at a time raises the game's peak memory by as much.
+    private const int GroupsAtATime = 2;
 
     private readonly record struct Voice(Layer Layer, PitchGlide? Pitch, float Gate, float Gain, int Seed, int Start);
 
@@ -49,8 +49,8 @@ internal sealed class Score(float tempo, int beatsPerBar, int bars, float gain, 
             }
         }
 
-        if (echo is not null) samples = echo.Apply(samples, sampleRate, looped: true);
-        if (reverb is not null) samples = reverb.Apply(samples, sampleRate, looped: true);
+        if (echo is not null) echo.Apply(samples, sampleRate, looped: true);
+        if (reverb is not null) reverb.Apply(samples, sampleRate, looped: true);
         DcBlocker.ApplyLooped(samples, sampleRate);
         // A loop that is an effect (the timer's ticking) peaks like one; music sits at its average level underneath.
         if (atEffectLevel) Loudness.Normalise(samples, Loudness.EffectPeak * gain);
