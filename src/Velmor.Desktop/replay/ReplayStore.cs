@@ -75,21 +75,13 @@ internal sealed class ReplayStore(string folder, TextWriter diagnostics, Func<IE
     {
         byte[] bytes = RecordingFormat.Write(recording);
         string path = Path.Combine(folder, name);
-        string temporary = path + ".tmp";
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Write(path, bytes);
             Prune(keep);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            try { File.Delete(temporary); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
             if (saidFailure) return;
             saidFailure = true;
             diagnostics.WriteLine($"Velmor: replays cannot be saved in {folder} ({e.Message}); the game plays on without them.");

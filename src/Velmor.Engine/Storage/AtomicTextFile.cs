@@ -3,33 +3,13 @@ using System.Text;
 namespace Velmor.Engine.Storage;
 
 /// <summary>
-/// Small text files written whole or not at all: into a temporary file, flushed to disk, then renamed over the
-/// old one. A reader never sees half a file, and a failed write leaves the last whole file as it was.
+/// Small text files written whole or not at all (<see cref="AtomicFile"/>), and a copy of one that could not be read.
 /// </summary>
 public static class AtomicTextFile
 {
     /// <exception cref="IOException">The write failed (a full disk, say); no temporary file is left behind.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
-    public static void Write(string path, string text)
-    {
-        string temporary = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk leaves an empty or partial temporary file.
-            try { File.Delete(temporary); } catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    public static void Write(string path, string text) => AtomicFile.Write(path, Encoding.UTF8.GetBytes(text));
 
     /// <summary>
     /// Keeps a copy of a file that could not be read whole, for the player to look at, as <c>path.corrupt</c> (or

@@ -42,7 +42,7 @@ public sealed class OnlineAccountFile(string path)
     public void Save(OnlineAccount account)
     {
         string text = $"server={account.Server}\nplayer={account.PlayerId}\nname={OneLine(account.Name)}\ntoken={account.Token}\n";
-        OwnerOnlyFile.Write(Path, Encoding.UTF8.GetBytes(text));
+        AtomicFile.Write(Path, Encoding.UTF8.GetBytes(text), ownerOnly: true);
     }
 
     private static string OneLine(string name) => name.Replace('\n', ' ').Replace('\r', ' ');

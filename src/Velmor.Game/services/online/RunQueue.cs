@@ -22,7 +22,7 @@ public sealed class RunQueue(string folder)
     {
         string hash = Convert.ToHexStringLower(SHA256.HashData(recording))[..16];
         string path = Path.Combine(Folder, $"{playedUtc.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}-{hash}{RecordingFormat.FileExtension}");
-        OwnerOnlyFile.Write(path, recording);
+        AtomicFile.Write(path, recording, ownerOnly: true);
         return path;
     }
 
